@@ -1,0 +1,10 @@
+namespace Quorvel.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.Error.WriteLine("The Quorvel window is not built yet.");
+        return 1;
+    }
+}

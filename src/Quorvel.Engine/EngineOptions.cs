@@ -1,0 +1,29 @@
+using Quorvel.Engine.Audio;
+using Quorvel.Engine.Diagnostics;
+using Quorvel.Engine.Input;
+using Quorvel.Engine.Rendering;
+
+namespace Quorvel.Engine;
+
+/// <summary>What a host hands the engine: where data lives, the backends and the screen size.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Absolute directory for saves, preferences and logs. Created if missing.</summary>
+    public required string DataDirectory { get; init; }
+
+    public bool IsDevelopmentBuild { get; init; }
+
+    public EngineLog? Log { get; init; }
+
+    public IInputBackend? Input { get; init; }
+
+    public IRenderBackend? Renderer { get; init; }
+
+    public IAudioBackend? Audio { get; init; }
+
+    /// <summary>Initial screen width in pixels (the 9:16 game view).</summary>
+    public int ScreenWidth { get; init; } = 540;
+
+    /// <summary>Initial screen height in pixels.</summary>
+    public int ScreenHeight { get; init; } = 960;
+}

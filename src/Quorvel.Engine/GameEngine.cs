@@ -1,0 +1,210 @@
+using Quorvel.Engine.Audio;
+using Quorvel.Engine.Diagnostics;
+using Quorvel.Engine.Input;
+using Quorvel.Engine.Physics;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Scenes;
+using Quorvel.Engine.Storage;
+using Quorvel.Engine.Timing;
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Engine;
+
+/// <summary>
+/// The engine: one scene, its clock, physics, input, audio, log and preferences, and the frame
+/// loop that drives them. A host (the desktop window or the headless host) calls
+/// <see cref="Start"/> once and <see cref="RunFrame"/> per frame with the real frame time.
+/// </summary>
+public sealed class GameEngine : IDisposable
+{
+    private readonly List<object> _systems = new();
+    private readonly List<IPhysicsStepSystem> _physicsSystems = new();
+    private readonly List<IFrameSystem> _frameSystems = new();
+    private readonly List<ILateSystem> _lateSystems = new();
+    private readonly List<IEndOfFrameSystem> _endSystems = new();
+    private readonly UpdateList<IObjectUpdate> _objectUpdates = new();
+    private readonly UpdateList<IObjectLateUpdate> _objectLateUpdates = new();
+    private double _accumulator;
+    private bool _disposed;
+
+    public GameEngine(EngineOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        Options = options;
+        Log = options.Log ?? new EngineLog();
+        IsDevelopmentBuild = options.IsDevelopmentBuild;
+        DataDirectory = options.DataDirectory;
+        Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
+        InputBackend = options.Input ?? new NullInputBackend();
+        RenderBackend = options.Renderer ?? new NullRenderBackend();
+        Clock = new EngineClock();
+        Pointer = new Pointer();
+        Physics = new PhysicsWorld();
+        Audio = new AudioSystem(options.Audio ?? new NullAudioBackend(), Log);
+        Preferences = new PreferencesStore(DataDirectory, Log);
+        Scene = new Scene(this);
+        Ui = new UiInput(this);
+        Current = this;
+    }
+
+    /// <summary>
+    /// The engine created most recently. Game code that has no reference (its static helpers)
+    /// reaches the log, the development flag and quit through it; everything else is passed in.
+    /// </summary>
+    public static GameEngine? Current { get; private set; }
+
+    public EngineOptions Options { get; }
+
+    public EngineClock Clock { get; }
+
+    public EngineLog Log { get; }
+
+    public Scene Scene { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public Pointer Pointer { get; }
+
+    public ScreenInfo Screen { get; }
+
+    public AudioSystem Audio { get; }
+
+    public PreferencesStore Preferences { get; }
+
+    public UiInput Ui { get; }
+
+    public IInputBackend InputBackend { get; }
+
+    public IRenderBackend RenderBackend { get; }
+
+    /// <summary>Debug build, <c>--dev</c> or <c>QUORVEL_DEV=1</c>.</summary>
+    public bool IsDevelopmentBuild { get; }
+
+    /// <summary>Absolute path of the directory that holds saves, preferences and logs.</summary>
+    public string DataDirectory { get; }
+
+    /// <summary>The camera the scene is drawn through; the first enabled camera marked main.</summary>
+    public Camera? MainCamera { get; internal set; }
+
+    public bool IsStarted { get; private set; }
+
+    /// <summary>True once something asked the application to end; the host stops after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit()
+    {
+        if (!QuitRequested)
+            Log.Info("Quit requested.");
+        QuitRequested = true;
+    }
+
+    /// <summary>
+    /// Adds a system (an object implementing one or more of the system interfaces in
+    /// <see cref="Timing"/>). Each system is called in its phases in the order of adding.
+    /// </summary>
+    public void AddSystem(object system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        if (_systems.Contains(system))
+            throw new InvalidOperationException($"The system {system.GetType().Name} was already added to the engine.");
+        _systems.Add(system);
+        if (system is IPhysicsStepSystem p) _physicsSystems.Add(p);
+        if (system is IFrameSystem f) _frameSystems.Add(f);
+        if (system is ILateSystem l) _lateSystems.Add(l);
+        if (system is IEndOfFrameSystem e) _endSystems.Add(e);
+        if (IsStarted && system is ISceneStartSystem s)
+            s.OnSceneStart();
+    }
+
+    /// <summary>Runs the scene-start systems, then sets up and enables the scene's components.</summary>
+    public void Start()
+    {
+        if (IsStarted)
+            throw new InvalidOperationException("The engine has already started.");
+        IsStarted = true;
+        foreach (var system in _systems.ToArray())
+        {
+            if (system is ISceneStartSystem s)
+                s.OnSceneStart();
+        }
+        Scene.Start();
+    }
+
+    /// <summary>
+    /// Runs one frame: input, physics steps, frame work, routines, late work, end of frame,
+    /// destruction, then drawing. <paramref name="realSeconds"/> is the real time since the last
+    /// frame; it must not be negative, and more than 0.25 s counts as 0.25 s.
+    /// </summary>
+    public void RunFrame(float realSeconds)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!IsStarted)
+            throw new InvalidOperationException("Start the engine before running frames.");
+        var real = Clock.BeginFrame(realSeconds);
+
+        var sample = InputBackend.ReadPointer();
+        var captured = Ui.ProcessPointer(sample);
+        Pointer.Update(sample, captured);
+
+        _accumulator += real;
+        // A small tolerance keeps 0.02 s frames from losing a step to rounding.
+        while (_accumulator >= EngineClock.PhysicsPeriod - 1e-7)
+        {
+            _accumulator -= EngineClock.PhysicsPeriod;
+            Clock.InPhysicsStep = true;
+            for (var i = 0; i < _physicsSystems.Count; i++)
+                _physicsSystems[i].PhysicsStep();
+            Physics.Step(Clock.FixedDeltaTime);
+            Physics.DispatchContacts();
+            Clock.InPhysicsStep = false;
+        }
+        if (_accumulator < 0)
+            _accumulator = 0;
+
+        for (var i = 0; i < _frameSystems.Count; i++)
+            _frameSystems[i].Frame();
+        _objectUpdates.ForEach(Clock.DeltaTime, static (u, dt) => u.OnObjectUpdate(dt));
+
+        Scene.Routines.Resume();
+
+        for (var i = 0; i < _lateSystems.Count; i++)
+            _lateSystems[i].Late();
+        _objectLateUpdates.ForEach(Clock.DeltaTime, static (u, dt) => u.OnObjectLateUpdate(dt));
+
+        for (var i = 0; i < _endSystems.Count; i++)
+            _endSystems[i].EndOfFrame();
+        Audio.Update(real);
+        Scene.AdvanceTimedDestroys(Clock.DeltaTime);
+        Scene.FlushDestroyed();
+
+        Ui.Layout();
+        RenderBackend.Render(this);
+    }
+
+    internal void AddObjectUpdate(Component component)
+    {
+        if (component is IObjectUpdate u) _objectUpdates.Add(u);
+        if (component is IObjectLateUpdate l) _objectLateUpdates.Add(l);
+    }
+
+    internal void RemoveObjectUpdate(Component component)
+    {
+        if (component is IObjectUpdate u) _objectUpdates.Remove(u);
+        if (component is IObjectLateUpdate l) _objectLateUpdates.Remove(l);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        for (var i = _systems.Count - 1; i >= 0; i--)
+        {
+            if (_systems[i] is IShutdownSystem s)
+                s.OnShutdown();
+        }
+        Audio.Dispose();
+        if (Current == this)
+            Current = null;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Quorvel.Engine.Audio;
+using Quorvel.Engine.Diagnostics;
+using Quorvel.Engine.Rendering;
+
+namespace Quorvel.Engine.Hosting;
+
+/// <summary>
+/// Runs the engine without a window: nothing is drawn, no sound is made, every frame lasts
+/// <see cref="FrameSeconds"/>, and the pointer is scripted. The frame loop is the same one the
+/// desktop window runs.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public HeadlessHost(string dataDirectory, float frameSeconds = 1f / 60f, bool developmentBuild = true,
+        int screenWidth = 540, int screenHeight = 960, IRenderBackend? renderer = null, IAudioBackend? audio = null)
+    {
+        if (float.IsNaN(frameSeconds) || frameSeconds < 0f)
+            throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "The frame time must be a number of at least 0 seconds.");
+        FrameSeconds = frameSeconds;
+        Pointer = new ScriptedPointer();
+        LogLines = new RecordingLogSink();
+        var log = new EngineLog();
+        log.AddSink(LogLines);
+        Engine = new GameEngine(new EngineOptions
+        {
+            DataDirectory = dataDirectory,
+            IsDevelopmentBuild = developmentBuild,
+            Log = log,
+            Input = Pointer,
+            Renderer = renderer ?? new NullRenderBackend(),
+            Audio = audio ?? new NullAudioBackend(),
+            ScreenWidth = screenWidth,
+            ScreenHeight = screenHeight,
+        });
+    }
+
+    public GameEngine Engine { get; }
+
+    public ScriptedPointer Pointer { get; }
+
+    /// <summary>Every line the engine logged.</summary>
+    public RecordingLogSink LogLines { get; }
+
+    public float FrameSeconds { get; set; }
+
+    public void Start() => Engine.Start();
+
+    /// <summary>Runs <paramref name="frames"/> frames of <see cref="FrameSeconds"/> each.</summary>
+    public void Step(int frames = 1)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        for (var i = 0; i < frames; i++)
+            Engine.RunFrame(FrameSeconds);
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void StepSeconds(float seconds)
+    {
+        if (FrameSeconds <= 0f)
+            throw new InvalidOperationException("StepSeconds needs a frame time above 0.");
+        var frames = (int)MathF.Round(seconds / FrameSeconds);
+        Step(frames);
+    }
+
+    /// <summary>Presses at a screen point and runs one frame.</summary>
+    public void Press(Vector2 screenPoint)
+    {
+        Pointer.Press(screenPoint);
+        Step();
+    }
+
+    /// <summary>Moves the held pointer to a screen point in <paramref name="frames"/> even steps, one frame each.</summary>
+    public void Drag(Vector2 screenPoint, int frames = 1)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
+        var from = Pointer.Position;
+        for (var i = 1; i <= frames; i++)
+        {
+            Pointer.MoveTo(Vector2.Lerp(from, screenPoint, (float)i / frames));
+            Step();
+        }
+    }
+
+    /// <summary>Releases the pointer and runs one frame.</summary>
+    public void Release()
+    {
+        Pointer.Release();
+        Step();
+    }
+
+    public void Dispose() => Engine.Dispose();
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+
+namespace Quorvel.Engine.Scenes;
+
+/// <summary>
+/// Placement of a scene object: local position, rotation and scale relative to the parent,
+/// with world values derived on read. Positions are in world units, angles in degrees.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    internal Transform(SceneObject owner)
+    {
+        Owner = owner;
+    }
+
+    public SceneObject Owner { get; }
+
+    public Transform? Parent { get; private set; }
+
+    /// <summary>The children in sibling order.</summary>
+    public IReadOnlyList<Transform> Children => _children;
+
+    public int ChildCount => _children.Count;
+
+    public Transform GetChild(int index) => _children[index];
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set => _localPosition = value;
+    }
+
+    /// <summary>Local rotation as a unit quaternion; it is normalized on write.</summary>
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set => _localRotation = Quaternion.Normalize(value);
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set => _localScale = value;
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees, each in [0, 360).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => EulerAngles.FromQuaternion(_localRotation);
+        set => LocalRotation = EulerAngles.ToQuaternion(value);
+    }
+
+    /// <summary>World rotation as Euler angles in degrees, each in [0, 360).</summary>
+    public Vector3 EulerAnglesWorld
+    {
+        get => EulerAngles.FromQuaternion(Rotation);
+        set => Rotation = EulerAngles.ToQuaternion(value);
+    }
+
+    /// <summary>Matrix from this object's local space to world space.</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            var local = Matrix4x4.CreateScale(_localScale)
+                * Matrix4x4.CreateFromQuaternion(_localRotation)
+                * Matrix4x4.CreateTranslation(_localPosition);
+            return Parent is null ? local : local * Parent.LocalToWorld;
+        }
+    }
+
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            Matrix4x4.Invert(LocalToWorld, out var inverse);
+            return inverse;
+        }
+    }
+
+    public Vector3 Position
+    {
+        get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorld);
+        set => _localPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocal);
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    /// <summary>Approximate world scale (product of the local scales up the chain).</summary>
+    public Vector3 LossyScale => Parent is null ? _localScale : _localScale * Parent.LossyScale;
+
+    /// <summary>The local +y axis in world space.</summary>
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>The local +x axis in world space.</summary>
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    /// <summary>The local +z axis in world space.</summary>
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorld);
+
+    public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocal);
+
+    public int SiblingIndex
+    {
+        get => Parent is null ? Owner.Scene.RootIndexOf(Owner) : Parent._children.IndexOf(this);
+        set
+        {
+            if (Parent is null)
+            {
+                Owner.Scene.MoveRoot(Owner, value);
+                return;
+            }
+            var list = Parent._children;
+            list.Remove(this);
+            list.Insert(Math.Clamp(value, 0, list.Count), this);
+        }
+    }
+
+    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+
+    public void SetAsFirstSibling() => SiblingIndex = 0;
+
+    /// <summary>
+    /// Moves this transform under <paramref name="parent"/> (null makes it a root).
+    /// With <paramref name="keepWorldPlacement"/> the world position, rotation and scale stay as
+    /// they were; without it the local values stay and the world placement follows the new parent.
+    /// </summary>
+    public void SetParent(Transform? parent, bool keepWorldPlacement = true)
+    {
+        if (parent == Parent)
+            return;
+        for (var p = parent; p is not null; p = p.Parent)
+        {
+            if (p == this)
+                throw new InvalidOperationException($"Cannot parent '{Owner.Name}' under its own descendant '{parent!.Owner.Name}'.");
+        }
+        if (parent is not null && parent.Owner.Scene != Owner.Scene)
+            throw new InvalidOperationException($"Cannot parent '{Owner.Name}' under '{parent.Owner.Name}' of another scene.");
+
+        var worldPosition = Position;
+        var worldRotation = Rotation;
+        var worldScale = LossyScale;
+
+        if (Parent is null)
+            Owner.Scene.RemoveRoot(Owner);
+        else
+            Parent._children.Remove(this);
+
+        Parent = parent;
+        if (parent is null)
+            Owner.Scene.AddRoot(Owner);
+        else
+            parent._children.Add(this);
+
+        if (keepWorldPlacement)
+        {
+            Position = worldPosition;
+            Rotation = worldRotation;
+            var parentScale = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(
+                SafeDivide(worldScale.X, parentScale.X),
+                SafeDivide(worldScale.Y, parentScale.Y),
+                SafeDivide(worldScale.Z, parentScale.Z));
+        }
+
+        Owner.OnParentChanged();
+    }
+
+    internal void DetachForDestroy()
+    {
+        if (Parent is not null)
+            Parent._children.Remove(this);
+        Parent = null;
+    }
+
+    private static float SafeDivide(float a, float b) => b == 0f ? a : a / b;
+}

@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Quorvel.Engine.UI;
+
+/// <summary>An axis-aligned rectangle: its lower-left corner and its size.</summary>
+public readonly record struct UiRect(Vector2 Min, Vector2 Size)
+{
+    public Vector2 Max => Min + Size;
+
+    public Vector2 Center => Min + Size * 0.5f;
+
+    public bool Contains(Vector2 point) =>
+        point.X >= Min.X && point.X <= Min.X + Size.X && point.Y >= Min.Y && point.Y <= Min.Y + Size.Y;
+}
