@@ -204,6 +204,7 @@ public sealed class GameEngine : IDisposable
                 s.OnShutdown();
         }
         Audio.Dispose();
+        Physics.Shutdown();
         if (Current == this)
             Current = null;
     }
