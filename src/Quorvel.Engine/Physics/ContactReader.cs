@@ -6,7 +6,9 @@ namespace Quorvel.Engine.Physics;
 /// <summary>Reads the solid contacts the simulation holds after a step into the contact pair records.</summary>
 internal static class ContactReader
 {
-    private const uint ValidContactBits = ContactData.MaskContactAll;
+    // Bits 0-3 mark contact slots valid now, bits 4-7 slots the solver used in the step. A
+    // sliding contact can be used and then break in the same step; it still touched.
+    private const uint TouchingBits = ContactData.MaskContactAll | (ContactData.MaskContactAll << 4);
 
     public static void Collect(List<PhysicsBody> bodies, Dictionary<ulong, Collider> collidersByShape, PairTracker contacts)
     {
@@ -30,7 +32,7 @@ internal static class ContactReader
     private static void Read(Arbiter arbiter, Dictionary<ulong, Collider> collidersByShape, PairTracker contacts)
     {
         ref var data = ref arbiter.Handle.Data;
-        if ((data.UsageMask & ValidContactBits) == 0)
+        if ((data.UsageMask & TouchingBits) == 0)
             return;
         // The simulation keys a contact by its two shapes, the first belonging to Body1.
         if (!collidersByShape.TryGetValue(data.Key.Key1, out var first) || !collidersByShape.TryGetValue(data.Key.Key2, out var second))
@@ -48,7 +50,7 @@ internal static class ContactReader
         var origin2 = arbiter.Body2.Position.ToNumerics();
         for (var slot = 0; slot < Collision.MaxContacts; slot++)
         {
-            if ((data.UsageMask & (1u << slot)) == 0)
+            if ((data.UsageMask & ((1u << slot) | (1u << (slot + 4)))) == 0)
                 continue;
             ref var contact = ref data.Contact0;
             if (slot == 1) contact = ref data.Contact1;

@@ -56,6 +56,7 @@ internal sealed class PhysicsBody
         ApplyMotion();
         ApplyFriction();
         ApplyGravity();
+        ApplyContinuousCollision();
         if (IsDynamic)
             Velocity = velocity;
     }
@@ -85,14 +86,41 @@ internal sealed class PhysicsBody
 
     public void ApplyGravity()
     {
-        if (Component is not null && !IsMoving)
-            Body.AffectedByGravity = Component.UseGravity;
+        if (Component is null)
+            return;
+        Body.AffectedByGravity = Component.UseGravity;
+        // The simulation prepares each step's gravity at the end of the step before; without
+        // this, switching gravity off would still let the body fall for one more step.
+        if (!Component.UseGravity && IsDynamic)
+            Body.Data.DeltaVelocity = JVector.Zero;
+    }
+
+    public void ApplyContinuousCollision()
+    {
+        if (Component is not null)
+            Body.EnableCcd = Component.ContinuousCollision;
     }
 
     public void ApplyFriction()
     {
-        if (Component is not null)
-            Body.Friction = Component.Friction;
+        if (Component is null)
+            return;
+        Body.Friction = Component.Friction;
+        RestoreContactFriction();
+    }
+
+    /// <summary>Takes friction out of this body's current contacts, so a move slides along what holds it up.</summary>
+    public void ClearContactFriction()
+    {
+        foreach (var arbiter in Body.Contacts)
+            arbiter.Handle.Data.Friction = 0f;
+    }
+
+    /// <summary>Gives this body's contacts the friction the simulation gives a new contact: the larger of the two sides.</summary>
+    public void RestoreContactFriction()
+    {
+        foreach (var arbiter in Body.Contacts)
+            arbiter.Handle.Data.Friction = MathF.Max(arbiter.Body1.Friction, arbiter.Body2.Friction);
     }
 
     /// <summary>Places the body where the object's transform is and remembers that placement.</summary>

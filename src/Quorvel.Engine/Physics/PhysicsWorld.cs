@@ -16,6 +16,7 @@ public sealed class PhysicsWorld
 {
     private readonly World _world;
     private readonly List<PhysicsBody> _bodies = new();
+    private readonly List<PhysicsBody> _moving = new();
     private readonly Dictionary<ulong, Collider> _collidersByShape = new();
     private readonly PairTracker _triggers = new();
     private readonly PairTracker _contacts = new();
@@ -35,6 +36,7 @@ public sealed class PhysicsWorld
             Gravity = _gravity.ToJitter(),
         };
         _world.NarrowPhaseFilter = new TriggerFilter(_collidersByShape, _triggers);
+        _world.PreSubStep += OnPreSubStep;
     }
 
     /// <summary>Acceleration of bodies that use gravity, in world units per second squared. Default (0, -9.81, 0).</summary>
@@ -144,6 +146,7 @@ public sealed class PhysicsWorld
 
         for (var i = 0; i < _bodies.Count; i++)
             FinishBody(_bodies[i]);
+        _moving.Clear();
         ContactReader.Collect(_bodies, _collidersByShape, _contacts);
         _triggers.EndStep();
         _contacts.EndStep();
@@ -245,11 +248,14 @@ public sealed class PhysicsWorld
             body.PushTransformIfChanged();
             return;
         }
-        // The move is one step of exactly the velocity that reaches the target; contacts may cut it short.
+        // The move is one step of exactly the velocity that reaches the target; contacts may cut it
+        // short. The simulation adds the velocity change it prepared at the end of the last step
+        // (gravity) on top, so that is taken out here.
         body.IsMoving = true;
+        _moving.Add(body);
         body.VelocityBeforeMove = body.Body.Velocity;
-        body.Body.AffectedByGravity = false;
-        body.Velocity = (target - body.Body.Position.ToNumerics()) / seconds;
+        var pending = body.Body.Data.DeltaVelocity.ToNumerics();
+        body.Velocity = (target - body.Body.Position.ToNumerics()) / seconds - pending;
     }
 
     private void FinishBody(PhysicsBody body)
@@ -258,10 +264,17 @@ public sealed class PhysicsWorld
         {
             body.IsMoving = false;
             body.Body.Velocity = body.VelocityBeforeMove;
-            body.ApplyGravity();
+            body.RestoreContactFriction();
         }
         if (body.IsDynamic)
             body.PullTransform();
+    }
+
+    // Runs after contacts are found and before they are solved, so new contacts are covered too.
+    private void OnPreSubStep(TimeStep step)
+    {
+        for (var i = 0; i < _moving.Count; i++)
+            _moving[i].ClearContactFriction();
     }
 
     private void RebuildChangedShapes(PhysicsBody body)

@@ -16,6 +16,7 @@ public sealed class RigidBody : Component
     private float _friction = 0.2f;
     private bool _useGravity = true;
     private bool _lockRotation;
+    private bool _continuousCollision;
     // Kept here while the body is out of the world; the simulation holds it while in.
     private Vector3 _velocity;
 
@@ -116,6 +117,23 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>
+    /// When true, each step sweeps the body along its motion, so a fast body neither passes
+    /// through a thin wall nor sinks into a wall it hits (without it, a body may overlap a wall
+    /// by up to one step of travel for a step before it is pushed out). It costs extra collision
+    /// work, and a landing body may hover and touch down over a few steps, so contact enter and
+    /// exit can repeat while it settles. Default false.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => _continuousCollision;
+        set
+        {
+            _continuousCollision = value;
+            Host?.ApplyContinuousCollision();
+        }
+    }
+
     /// <summary>True while the body takes part in the simulation (between enable and disable).</summary>
     public bool IsInWorld => Host is not null;
 
@@ -149,8 +167,9 @@ public sealed class RigidBody : Component
     /// <summary>
     /// Asks for the body to be carried to <paramref name="target"/> (world position) during the
     /// next physics step. Solid colliders stop it on the way (a wall holds it back, a floor holds
-    /// it up), gravity is left out for that step, and the body's own velocity afterwards is what
-    /// it was before. A later call before the step replaces the target. A static body is simply
+    /// it up) without friction, so it slides along them; gravity is left out for that step, and
+    /// the body's own velocity afterwards is what it was before. A body moved every step thus
+    /// falls only as far as its targets say. A later call before the step replaces the target. A static body is simply
     /// placed at the target.
     /// </summary>
     public void MoveTo(Vector3 target)
