@@ -35,14 +35,14 @@ public sealed class UiInput
         var roots = _engine.Scene.Roots;
         for (var i = 0; i < roots.Count; i++)
             FindRootCanvases(roots[i]);
-        _rootCanvases.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
+        _rootCanvases.Sort(BySortingOrder.Instance);
         var screen = _engine.Screen;
         for (var i = 0; i < _rootCanvases.Count; i++)
         {
             var canvas = _rootCanvases[i];
             var scale = MathF.Min(screen.Width / canvas.ReferenceWidth, screen.Height / canvas.ReferenceHeight);
             canvas.ScaleFactor = scale;
-            canvas.Transform.SetParent(null);
+            // A root canvas is expected at the scene root (or under unmoved parents).
             canvas.Transform.LocalPosition = Vector3.Zero;
             canvas.Transform.LocalRotation = Quaternion.Identity;
             canvas.Transform.LocalScale = new Vector3(scale, scale, 1f);
@@ -143,5 +143,12 @@ public sealed class UiInput
                 _blockers.Add(image);
             LayoutChildren(child);
         }
+    }
+
+    private sealed class BySortingOrder : IComparer<Canvas>
+    {
+        public static readonly BySortingOrder Instance = new();
+
+        public int Compare(Canvas? a, Canvas? b) => (a?.SortingOrder ?? 0).CompareTo(b?.SortingOrder ?? 0);
     }
 }
