@@ -35,7 +35,7 @@ public sealed class UiInput
         var roots = _engine.Scene.Roots;
         for (var i = 0; i < roots.Count; i++)
             FindRootCanvases(roots[i]);
-        _rootCanvases.Sort(BySortingOrder.Instance);
+        SortStable(_rootCanvases);
         var screen = _engine.Screen;
         for (var i = 0; i < _rootCanvases.Count; i++)
         {
@@ -145,10 +145,19 @@ public sealed class UiInput
         }
     }
 
-    private sealed class BySortingOrder : IComparer<Canvas>
+    // Insertion sort: stable, so canvases with equal orders keep their hierarchy order.
+    private static void SortStable(List<Canvas> canvases)
     {
-        public static readonly BySortingOrder Instance = new();
-
-        public int Compare(Canvas? a, Canvas? b) => (a?.SortingOrder ?? 0).CompareTo(b?.SortingOrder ?? 0);
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var item = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && canvases[j].SortingOrder > item.SortingOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = item;
+        }
     }
 }
