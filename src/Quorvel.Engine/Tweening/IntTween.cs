@@ -19,10 +19,10 @@ internal sealed class IntTween : Tween
 
     private protected override void Apply(float easedProgress)
     {
-        // The span is taken in 64 bits so that int.MinValue to int.MaxValue cannot overflow.
-        var span = (long)_end - _start;
-        var value = _start + (long)Math.Round(span * (double)easedProgress, MidpointRounding.AwayFromZero);
-        _setter((int)Math.Clamp(value, int.MinValue, int.MaxValue));
+        // Worked in doubles so that int.MinValue to int.MaxValue cannot overflow; the value
+        // itself is rounded, so counting up and counting down round alike.
+        var value = _start + ((double)_end - _start) * easedProgress;
+        _setter((int)Math.Clamp(Math.Round(value, MidpointRounding.AwayFromZero), int.MinValue, int.MaxValue));
     }
 
     private protected override void ApplyEnd() => _setter(_end);

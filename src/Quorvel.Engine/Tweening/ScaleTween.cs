@@ -22,5 +22,5 @@ internal sealed class ScaleTween : Tween
 
     private protected override void ApplyEnd() => _transform.LocalScale = _end;
 
-    private protected override bool IsTargetGone => _transform.Owner.IsDestroyed;
+    private protected override bool IsTargetGone => _transform.Owner.IsDestroyed || _transform.Owner.IsDestroyPending;
 }

@@ -22,5 +22,5 @@ internal sealed class TextColorTween : Tween
 
     private protected override void ApplyEnd() => _text.Color = _end;
 
-    private protected override bool IsTargetGone => _text.IsDestroyed;
+    private protected override bool IsTargetGone => _text.IsDestroyed || _text.Owner.IsDestroyPending;
 }

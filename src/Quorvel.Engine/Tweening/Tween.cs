@@ -5,9 +5,9 @@ namespace Quorvel.Engine.Tweening;
 /// update runs <see cref="Started"/>; the elapsed time grows by the clock's delta, up to
 /// <see cref="Duration"/>; the eased value is applied; <see cref="Updated"/> runs. The update that
 /// reaches the duration then completes the tween: the end value is applied exactly and
-/// <see cref="Completed"/> runs, once. A tween whose scene object was destroyed stops without
-/// completing. Settings may be changed at any time; callbacks are plain delegates stored once, so
-/// updates allocate nothing.
+/// <see cref="Completed"/> runs, once. A tween of a transform or a text label stops without
+/// completing once its scene object is destroyed or asked to be destroyed. Settings may be
+/// changed at any time; callbacks are plain delegates stored once, so updates allocate nothing.
 /// </summary>
 public abstract class Tween
 {
@@ -155,7 +155,7 @@ public abstract class Tween
     /// <summary>Writes the exact end value.</summary>
     private protected abstract void ApplyEnd();
 
-    /// <summary>True when the animated scene object no longer exists.</summary>
+    /// <summary>True when the animated scene object is destroyed or about to be.</summary>
     private protected virtual bool IsTargetGone => false;
 
     private void Finish()
