@@ -24,6 +24,7 @@ public sealed class CameraBrain : Component, IObjectLateUpdate
 
     protected override void OnSetup() => Camera = Owner.RequireComponent<Camera>();
 
+    /// <summary>Moves the virtual cameras by <paramref name="deltaSeconds"/> of game time and applies the active one.</summary>
     public void OnObjectLateUpdate(float deltaSeconds)
     {
         Set.TrackAll(deltaSeconds, Scene.Engine.Clock.FrameCount);

@@ -7,6 +7,7 @@ namespace Quorvel.Engine.Saving;
 /// </summary>
 public readonly record struct SaveAddress(string FileName, string Key)
 {
+    /// <summary>The text between the file name and the key.</summary>
     public const string Separator = "?tag=";
 
     /// <summary>Splits an address; throws <see cref="ArgumentException"/> naming the address when it is not of the form FILE?tag=KEY with both parts non-empty.</summary>
@@ -25,5 +26,6 @@ public readonly record struct SaveAddress(string FileName, string Key)
         return new SaveAddress(file, key);
     }
 
+    /// <summary>The address in the form FILE?tag=KEY.</summary>
     public override string ToString() => FileName + Separator + Key;
 }

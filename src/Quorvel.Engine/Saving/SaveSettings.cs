@@ -9,6 +9,7 @@ public sealed record SaveSettings
     /// <summary>Bare keys go to the engine's preferences store.</summary>
     public static SaveSettings Preferences { get; } = new() { Location = SaveLocation.Preferences };
 
+    /// <summary>The preferences store or a save file; a save file unless set.</summary>
     public SaveLocation Location { get; init; } = SaveLocation.File;
 
     /// <summary>

@@ -23,6 +23,7 @@ public sealed class SaveWriter : IDisposable
         FileName = fileName;
     }
 
+    /// <summary>The save file this writer commits to.</summary>
     public string FileName { get; }
 
     /// <summary>Pairs written since the last successful commit.</summary>
@@ -53,6 +54,7 @@ public sealed class SaveWriter : IDisposable
         _pending.Clear();
     }
 
+    /// <summary>Releases the writer and drops any pairs not committed; calling it again does nothing.</summary>
     public void Dispose()
     {
         _disposed = true;

@@ -13,6 +13,7 @@ public sealed class TypedValueMap : IReadOnlyCollection<KeyValuePair<string, obj
     private readonly Dictionary<string, int> _indexByKey = new(StringComparer.Ordinal);
     private readonly List<string> _keys = new();
 
+    /// <summary>An empty map.</summary>
     public TypedValueMap()
     {
     }
@@ -25,6 +26,7 @@ public sealed class TypedValueMap : IReadOnlyCollection<KeyValuePair<string, obj
             SetValue(key, value);
     }
 
+    /// <summary>Number of keys.</summary>
     public int Count => _entries.Count;
 
     /// <summary>The keys in order of first setting.</summary>
@@ -43,6 +45,7 @@ public sealed class TypedValueMap : IReadOnlyCollection<KeyValuePair<string, obj
         return ValueTags.IsSupported(type);
     }
 
+    /// <summary>True when <paramref name="key"/> holds a value (keys compare by ordinal text).</summary>
     public bool ContainsKey(string key) => _indexByKey.ContainsKey(CheckKey(key));
 
     /// <summary>Sets a value of a supported type (see <see cref="IsSupportedType"/>).</summary>
@@ -91,6 +94,7 @@ public sealed class TypedValueMap : IReadOnlyCollection<KeyValuePair<string, obj
         return false;
     }
 
+    /// <summary>Removes a key; later keys keep their order. False when it was not there.</summary>
     public bool Remove(string key)
     {
         if (!_indexByKey.Remove(CheckKey(key), out var index))
@@ -102,6 +106,7 @@ public sealed class TypedValueMap : IReadOnlyCollection<KeyValuePair<string, obj
         return true;
     }
 
+    /// <summary>Removes every key.</summary>
     public void Clear()
     {
         _entries.Clear();
@@ -109,6 +114,7 @@ public sealed class TypedValueMap : IReadOnlyCollection<KeyValuePair<string, obj
         _indexByKey.Clear();
     }
 
+    /// <summary>The pairs in key order.</summary>
     public IEnumerator<KeyValuePair<string, object>> GetEnumerator() => _entries.GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();

@@ -67,42 +67,49 @@ public abstract class Tween
     /// <summary>True until the tween completes or is killed; only live tweens are updated.</summary>
     public bool IsAlive => _state is State.Waiting or State.Running;
 
+    /// <summary>Sets <see cref="Ease"/>; returns this tween.</summary>
     public Tween WithEase(Ease ease)
     {
         Ease = ease;
         return this;
     }
 
+    /// <summary>Sets <see cref="Clock"/>; returns this tween.</summary>
     public Tween WithClock(TweenClock clock)
     {
         Clock = clock;
         return this;
     }
 
+    /// <summary>Sets <see cref="Target"/>; returns this tween.</summary>
     public Tween WithTarget(object? target)
     {
         Target = target;
         return this;
     }
 
+    /// <summary>Sets <see cref="Id"/>; returns this tween.</summary>
     public Tween WithId(object? id)
     {
         Id = id;
         return this;
     }
 
+    /// <summary>Sets <see cref="Started"/> (replacing any earlier one); returns this tween.</summary>
     public Tween WhenStarted(Action? callback)
     {
         Started = callback;
         return this;
     }
 
+    /// <summary>Sets <see cref="Updated"/> (replacing any earlier one); returns this tween.</summary>
     public Tween WhenUpdated(Action? callback)
     {
         Updated = callback;
         return this;
     }
 
+    /// <summary>Sets <see cref="Completed"/> (replacing any earlier one); returns this tween.</summary>
     public Tween WhenCompleted(Action? callback)
     {
         Completed = callback;
