@@ -58,6 +58,46 @@ public sealed class PreferencesStore
     public string GetString(string key, string defaultValue = "") =>
         TryGet(key, out var node) && node is JsonValue v && v.TryGetValue<string>(out var s) ? s : defaultValue;
 
+    /// <summary>The 32-bit integer under <paramref name="key"/>; false when absent or not an integer.</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        value = 0;
+        return TryGet(key, out var node) && node is JsonValue v && v.TryGetValue(out value);
+    }
+
+    /// <summary>The number under <paramref name="key"/> as a float; false when absent or not a number.</summary>
+    public bool TryGetFloat(string key, out float value)
+    {
+        value = 0f;
+        if (!TryGet(key, out var node) || node is not JsonValue v)
+            return false;
+        if (v.TryGetValue(out value))
+            return true;
+        if (!v.TryGetValue<double>(out var d))
+            return false;
+        value = (float)d;
+        return true;
+    }
+
+    /// <summary>The boolean under <paramref name="key"/>; false when absent or not a boolean.</summary>
+    public bool TryGetBool(string key, out bool value)
+    {
+        value = false;
+        return TryGet(key, out var node) && node is JsonValue v && v.TryGetValue(out value);
+    }
+
+    /// <summary>The text under <paramref name="key"/>; false when absent or not text.</summary>
+    public bool TryGetString(string key, out string value)
+    {
+        value = "";
+        if (TryGet(key, out var node) && node is JsonValue v && v.TryGetValue<string>(out var s))
+        {
+            value = s;
+            return true;
+        }
+        return false;
+    }
+
     public void DeleteKey(string key)
     {
         if (_values.Remove(CheckKey(key)))
