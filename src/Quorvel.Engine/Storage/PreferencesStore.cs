@@ -78,7 +78,9 @@ public sealed class PreferencesStore
 
     private void Set(string key, JsonNode value)
     {
-        _values[CheckKey(key)] = value;
+        // Keep the value in the form a reload reads back, so a read gives the same answer
+        // before and after the program restarts.
+        _values[CheckKey(key)] = JsonNode.Parse(value.ToJsonString())!;
         Persist();
     }
 

@@ -55,6 +55,37 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Theory]
+    [InlineData("int", "float", 3f)]
+    [InlineData("float", "int", 2f)]
+    [InlineData("halfFloat", "int", -1f)]
+    [InlineData("bool", "int", -1f)]
+    [InlineData("int", "bool", 0f)]
+    [InlineData("int", "string", -1f)]
+    public void ReadAsAnotherType_GivesTheSameAnswerBeforeAndAfterReopening(string written, string readAs, float expected)
+    {
+        var store = Open();
+        switch (written)
+        {
+            case "int": store.SetInt("k", 3); break;
+            case "float": store.SetFloat("k", 2f); break;
+            case "halfFloat": store.SetFloat("k", 2.5f); break;
+            default: store.SetBool("k", true); break;
+        }
+
+        Assert.Equal(expected, Read(store, readAs));
+        Assert.Equal(expected, Read(Open(), readAs));
+    }
+
+    // Reads "k" as the given type with -1 (or false, or "-1") as the default, as a float.
+    private static float Read(PreferencesStore store, string type) => type switch
+    {
+        "int" => store.GetInt("k", -1),
+        "float" => store.GetFloat("k", -1f),
+        "bool" => store.GetBool("k", false) ? 1f : 0f,
+        _ => float.Parse(store.GetString("k", "-1"), System.Globalization.CultureInfo.InvariantCulture),
+    };
+
+    [Theory]
     [InlineData("{ not json")]
     [InlineData("")]
     [InlineData("[1, 2, 3]")]

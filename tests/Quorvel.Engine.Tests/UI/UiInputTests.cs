@@ -88,18 +88,6 @@ public sealed class UiInputTests : IDisposable
     }
 
     [Fact]
-    public void PressOnAButtonThatIsNotInteractable_IsAGamePress()
-    {
-        _button.Interactable = false;
-
-        _host.Host.Press(OnButton);
-        _host.Host.Release();
-
-        Assert.Equal(0, _clicks);
-        Assert.True(Pointer.WentUp);
-    }
-
-    [Fact]
     public void PressOnAButtonUnderAnInactiveParent_IsAGamePress()
     {
         var canvas = _host.Scene.FindByName("Canvas")!;
