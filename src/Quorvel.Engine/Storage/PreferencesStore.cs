@@ -34,7 +34,13 @@ public sealed class PreferencesStore
 
     public void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
 
-    public void SetFloat(string key, float value) => Set(key, JsonValue.Create(value));
+    /// <summary>Stores a finite float; NaN and infinities have no JSON form and are refused.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"The preference '{key}' must be a finite number.");
+        Set(key, JsonValue.Create(value));
+    }
 
     public void SetBool(string key, bool value) => Set(key, JsonValue.Create(value));
 
@@ -112,7 +118,9 @@ public sealed class PreferencesStore
 
     private void Set(string key, JsonNode value)
     {
-        _values[CheckKey(key)] = value;
+        // Keep the value in the form a reload reads back, so a read gives the same answer
+        // before and after the program restarts.
+        _values[CheckKey(key)] = JsonNode.Parse(value.ToJsonString())!;
         Persist();
     }
 
@@ -138,7 +146,8 @@ public sealed class PreferencesStore
                     _values[key] = value.DeepClone();
             }
         }
-        catch (Exception ex) when (ex is JsonException or IOException or InvalidOperationException)
+        // A repeated key surfaces as an ArgumentException while the object is read.
+        catch (Exception ex) when (ex is JsonException or IOException or InvalidOperationException or ArgumentException)
         {
             _values.Clear();
             var aside = AtomicFile.MoveAside(Path, DateTime.UtcNow);
