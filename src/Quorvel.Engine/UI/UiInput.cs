@@ -64,7 +64,7 @@ public sealed class UiInput
             _pressed = hit;
             if (hit is not null)
             {
-                hit.IsPressed = true;
+                hit.IsPressed = hit.Interactable;
                 captured = true;
             }
             else
@@ -86,12 +86,14 @@ public sealed class UiInput
         return captured;
     }
 
+    // The topmost enabled button under the point. A button that is not interactable still
+    // catches the press (it is on screen), but it never clicks.
     private UIButton? HitButton(Vector2 point)
     {
         for (var i = _buttons.Count - 1; i >= 0; i--)
         {
             var button = _buttons[i];
-            if (!button.Interactable || !button.IsEnabled)
+            if (!button.IsEnabled)
                 continue;
             var rect = button.Owner.GetComponent<RectTransform>();
             if (rect is not null && rect.ScreenRect.Contains(point))

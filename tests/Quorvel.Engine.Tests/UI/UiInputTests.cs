@@ -57,6 +57,22 @@ public sealed class UiInputTests : IDisposable
     }
 
     [Fact]
+    public void PressOnANonInteractableButton_IsNotAGamePress_AndNeverClicks()
+    {
+        _button.Interactable = false;
+
+        _host.Host.Press(OnButton);
+
+        Assert.False(Pointer.WentDown);
+        Assert.False(_button.IsPressed);
+
+        _host.Host.Release();
+
+        Assert.False(Pointer.WentUp);
+        Assert.Equal(0, _clicks);
+    }
+
+    [Fact]
     public void PressElsewhere_IsAGamePress_AndClicksNothing()
     {
         _host.Host.Press(OffButton);
