@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvel.Engine.Physics;
 
 namespace Quorvel.Engine.Tests.Physics;
 
@@ -88,7 +89,7 @@ public sealed class MoveToTests
     {
         using var world = new PhysicsHarness();
         var body = world.DynamicBox("platform", Vector3.Zero, Vector3.One, gravity: false);
-        body.Motion = Engine.Physics.BodyMotion.Static;
+        body.Motion = BodyMotion.Static;
 
         body.MoveTo(new Vector3(3f, 1f, 0f));
         world.Frames(1);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quorvel.Engine.Physics;
+using Quorvel.Engine.Scenes;
 
 namespace Quorvel.Engine.Tests.Physics;
 
@@ -30,7 +32,7 @@ public sealed class PhysicsAllocationTests
         Assert.Equal(0, allocated);
     }
 
-    private static void StepOnce(Engine.Physics.PhysicsWorld physics, Engine.Physics.RigidBody player)
+    private static void StepOnce(PhysicsWorld physics, RigidBody player)
     {
         // Pressing a little into the floor, as walking code with its own gravity does.
         player.MoveTo(player.Transform.Position + new Vector3(0.01f, -0.005f, 0f));
@@ -38,18 +40,18 @@ public sealed class PhysicsAllocationTests
         physics.DispatchContacts();
     }
 
-    private sealed class CountingHandler : Scenes.Component, Engine.Physics.ICollisionHandler, Engine.Physics.ITriggerHandler
+    private sealed class CountingHandler : Component, ICollisionHandler, ITriggerHandler
     {
         public int Stays { get; private set; }
 
-        public void OnCollisionEnter(Engine.Physics.Collision collision) { }
+        public void OnCollisionEnter(Collision collision) { }
 
-        public void OnCollisionStay(Engine.Physics.Collision collision)
+        public void OnCollisionStay(Collision collision)
         {
             if (collision.Contacts.Length > 0)
                 Stays++;
         }
 
-        public void OnTriggerEnter(Engine.Physics.Collider other) { }
+        public void OnTriggerEnter(Collider other) { }
     }
 }
