@@ -1,10 +1,28 @@
+using Quorvel.Desktop.CommandLine;
+using Quorvel.Desktop.Scenes;
+
 namespace Quorvel.Desktop;
 
 public static class Program
 {
+    /// <summary>Exit code for a command line that could not be used.</summary>
+    public const int UsageError = 2;
+
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("The Quorvel window is not built yet.");
-        return 1;
+        var catalog = SceneCatalog.CreateDefault();
+        var commandLine = new DesktopCommandLine(catalog);
+        var parsed = commandLine.Parse(args, out var options);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var error in parsed.Errors)
+                Console.Error.WriteLine("quorvel: " + error.Message);
+            Console.Error.WriteLine("Run 'quorvel --help' to see the options.");
+            return UsageError;
+        }
+        // The root command has no action of its own: an action here is --help or --version.
+        if (parsed.Action is not null)
+            return parsed.Invoke();
+        return DesktopApp.Run(options!, catalog);
     }
 }

@@ -3,9 +3,11 @@ using Quorvel.Engine.Diagnostics;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Physics;
 using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Saving;
 using Quorvel.Engine.Scenes;
 using Quorvel.Engine.Storage;
 using Quorvel.Engine.Timing;
+using Quorvel.Engine.Tweening;
 using Quorvel.Engine.UI;
 
 namespace Quorvel.Engine;
@@ -33,7 +35,10 @@ public sealed class GameEngine : IDisposable
         Options = options;
         Log = options.Log ?? new EngineLog();
         IsDevelopmentBuild = options.IsDevelopmentBuild;
+        if (string.IsNullOrWhiteSpace(options.DataDirectory) || !Path.IsPathRooted(options.DataDirectory))
+            throw new ArgumentException($"The data directory must be an absolute path, not '{options.DataDirectory}'.", nameof(options));
         DataDirectory = options.DataDirectory;
+        Directory.CreateDirectory(DataDirectory);
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         InputBackend = options.Input ?? new NullInputBackend();
         RenderBackend = options.Renderer ?? new NullRenderBackend();
@@ -42,6 +47,9 @@ public sealed class GameEngine : IDisposable
         Physics = new PhysicsWorld();
         Audio = new AudioSystem(options.Audio ?? new NullAudioBackend(), Log);
         Preferences = new PreferencesStore(DataDirectory, Log);
+        Saves = new SaveStore(DataDirectory, Preferences, Log);
+        Tweens = new Tweener(Clock, Log);
+        AddSystem(Tweens);
         Scene = new Scene(this);
         Ui = new UiInput(this);
         Current = this;
@@ -72,6 +80,12 @@ public sealed class GameEngine : IDisposable
     public PreferencesStore Preferences { get; }
 
     public UiInput Ui { get; }
+
+    /// <summary>The key-value save files of the data directory, and typed access to <see cref="Preferences"/>.</summary>
+    public SaveStore Saves { get; }
+
+    /// <summary>The engine's tweens: advanced at the start of each physics step and at the end of each frame.</summary>
+    public Tweener Tweens { get; }
 
     public IInputBackend InputBackend { get; }
 
@@ -204,6 +218,7 @@ public sealed class GameEngine : IDisposable
                 s.OnShutdown();
         }
         Audio.Dispose();
+        Physics.Shutdown();
         if (Current == this)
             Current = null;
     }

@@ -1,11 +1,305 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Quorvel.Engine.Scenes;
+
 namespace Quorvel.Engine.Physics;
 
-/// <summary>Rigid-body simulation of the scene. (Being built: bodies, colliders and contacts come next.)</summary>
+/// <summary>
+/// The rigid-body simulation of the scene. <see cref="RigidBody"/> and <see cref="Collider"/>
+/// components join it when enabled and leave it when disabled. Each physics step it moves game
+/// code's teleports and move requests into the simulation, simulates single-threaded (so replays
+/// repeat exactly), writes the poses back to the transforms, and then reports contacts to
+/// <see cref="ITriggerHandler"/> and <see cref="ICollisionHandler"/> components.
+/// </summary>
 public sealed class PhysicsWorld
 {
-    internal PhysicsWorld() { }
+    private readonly World _world;
+    private readonly List<PhysicsBody> _bodies = new();
+    private readonly List<PhysicsBody> _moving = new();
+    private readonly Dictionary<ulong, Collider> _collidersByShape = new();
+    private readonly PairTracker _triggers = new();
+    private readonly PairTracker _contacts = new();
+    private readonly ContactDispatcher _dispatcher = new();
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private float _staticFriction = 0.2f;
+    private int _nextSerial;
+    private bool _hasStepResults;
+    private bool _shutDown;
 
-    internal void Step(float seconds) { }
+    internal PhysicsWorld()
+    {
+        _world = new World
+        {
+            // Resting bodies stay awake, so resting contacts are reported every step.
+            AllowDeactivation = false,
+            Gravity = _gravity.ToJitter(),
+        };
+        _world.NarrowPhaseFilter = new TriggerFilter(_collidersByShape, _triggers);
+        _world.PreSubStep += OnPreSubStep;
+    }
 
-    internal void DispatchContacts() { }
+    /// <summary>Acceleration of bodies that use gravity, in world units per second squared. Default (0, -9.81, 0).</summary>
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            PhysicsGuard.RequireFinite(value, nameof(Gravity));
+            _gravity = value;
+            _world.Gravity = value.ToJitter();
+        }
+    }
+
+    /// <summary>Friction coefficient of colliders that have no rigid body on their object, at least 0; default 0.2.</summary>
+    public float StaticFriction
+    {
+        get => _staticFriction;
+        set
+        {
+            PhysicsGuard.RequireNotNegative(value, nameof(StaticFriction));
+            _staticFriction = value;
+            foreach (var body in _bodies)
+            {
+                if (body.Component is null)
+                    body.Body.Friction = value;
+            }
+        }
+    }
+
+    /// <summary>Bodies in the simulation, rigid bodies and lone colliders' static bodies together.</summary>
+    internal int BodyCount => _bodies.Count;
+
+    internal int ContactPairCount => _contacts.Count;
+
+    internal int TriggerPairCount => _triggers.Count;
+
+    internal void AddBody(RigidBody component)
+    {
+        if (_shutDown || component.Host is not null)
+            return;
+        var host = CreateBody(component.Owner, component);
+        component.Host = host;
+        host.ApplyAll(component.StoredVelocity);
+        // Colliders already on the object stop being static on their own and ride this body.
+        foreach (var c in component.Owner.Components)
+        {
+            if (c is Collider { Host: { Component: null } lone } collider)
+            {
+                Detach(collider);
+                DestroyBody(lone);
+                Attach(host, collider);
+            }
+        }
+    }
+
+    internal void RemoveBody(RigidBody component)
+    {
+        var host = component.Host;
+        if (host is null)
+            return;
+        component.RememberVelocity(host.Velocity);
+        for (var i = host.Colliders.Count - 1; i >= 0; i--)
+        {
+            var collider = host.Colliders[i];
+            Detach(collider);
+            // A collider that stays in the scene without its rigid body becomes static.
+            if (collider.IsEnabled && collider.Owner.ActiveInHierarchy && !collider.Owner.IsDestroyPending)
+                Attach(CreateBody(collider.Owner, null), collider);
+        }
+        DestroyBody(host);
+        component.Host = null;
+    }
+
+    internal void AddCollider(Collider collider)
+    {
+        if (_shutDown || collider.Host is not null)
+            return;
+        collider.Serial = ++_nextSerial;
+        var carrier = collider.Owner.GetComponent<RigidBody>();
+        var host = carrier?.Host ?? CreateBody(collider.Owner, null);
+        Attach(host, collider);
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        var host = collider.Host;
+        if (host is null)
+            return;
+        Detach(collider);
+        if (host.Component is null)
+            DestroyBody(host);
+    }
+
+    /// <summary>Runs one simulation step of <paramref name="seconds"/> game seconds; a step of 0 s (paused) does nothing.</summary>
+    internal void Step(float seconds)
+    {
+        _hasStepResults = false;
+        if (_shutDown || !(seconds > 0f))
+            return;
+        for (var i = 0; i < _bodies.Count; i++)
+            PrepareBody(_bodies[i], seconds);
+
+        _triggers.BeginStep();
+        _contacts.BeginStep();
+        _world.Step(seconds, multiThread: false);
+
+        for (var i = 0; i < _bodies.Count; i++)
+            FinishBody(_bodies[i]);
+        _moving.Clear();
+        ContactReader.Collect(_bodies, _collidersByShape, _contacts);
+        _triggers.EndStep();
+        _contacts.EndStep();
+        _hasStepResults = true;
+    }
+
+    /// <summary>Calls the contact handlers for the last step; nothing happens if no step ran since the last call.</summary>
+    internal void DispatchContacts()
+    {
+        if (!_hasStepResults)
+            return;
+        _hasStepResults = false;
+        _dispatcher.Dispatch(_triggers, _contacts);
+    }
+
+    /// <summary>Frees the simulation; components keep their settings and leave it quietly afterwards.</summary>
+    internal void Shutdown()
+    {
+        if (_shutDown)
+            return;
+        _shutDown = true;
+        foreach (var body in _bodies)
+        {
+            if (body.Component is not null)
+            {
+                body.Component.RememberVelocity(body.Velocity);
+                body.Component.Host = null;
+            }
+            foreach (var collider in body.Colliders)
+            {
+                collider.Host = null;
+                collider.Shape = null;
+            }
+        }
+        _bodies.Clear();
+        _collidersByShape.Clear();
+        _world.Dispose();
+    }
+
+    private PhysicsBody CreateBody(SceneObject owner, RigidBody? component)
+    {
+        var body = new PhysicsBody(_world.CreateRigidBody(), owner, component);
+        if (component is null)
+        {
+            body.Body.MotionType = MotionType.Static;
+            body.Body.Friction = _staticFriction;
+        }
+        body.PlaceAtTransform();
+        _bodies.Add(body);
+        return body;
+    }
+
+    private void DestroyBody(PhysicsBody body)
+    {
+        _bodies.Remove(body);
+        _world.Remove(body.Body);
+    }
+
+    private void Attach(PhysicsBody host, Collider collider)
+    {
+        var scale = Collider.AbsoluteScale(collider.Transform);
+        var shape = collider.CreateShape(scale);
+        host.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        _collidersByShape[shape.ShapeId] = collider;
+        collider.Shape = shape;
+        collider.BuiltScale = scale;
+        collider.ShapeDirty = false;
+        collider.Host = host;
+        host.Colliders.Add(collider);
+        host.ApplyMassProperties();
+    }
+
+    private void Detach(Collider collider)
+    {
+        var host = collider.Host!;
+        if (collider.Shape is { } shape)
+        {
+            host.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            _collidersByShape.Remove(shape.ShapeId);
+        }
+        host.Colliders.Remove(collider);
+        collider.Shape = null;
+        collider.Host = null;
+        host.ApplyMassProperties();
+    }
+
+    private void PrepareBody(PhysicsBody body, float seconds)
+    {
+        RebuildChangedShapes(body);
+        body.PushTransformIfChanged();
+
+        var component = body.Component;
+        if (component is not { IsMovePending: true })
+            return;
+        component.TakeMoveRequest(out var target);
+        if (!body.IsDynamic)
+        {
+            body.Owner.Transform.Position = target;
+            body.PushTransformIfChanged();
+            return;
+        }
+        // The move is one step of exactly the velocity that reaches the target; contacts may cut it
+        // short. The simulation adds the velocity change it prepared at the end of the last step
+        // (gravity) on top, so that is taken out here.
+        body.IsMoving = true;
+        _moving.Add(body);
+        body.VelocityBeforeMove = body.Body.Velocity;
+        var pending = body.Body.Data.DeltaVelocity.ToNumerics();
+        body.Velocity = (target - body.Body.Position.ToNumerics()) / seconds - pending;
+    }
+
+    private void FinishBody(PhysicsBody body)
+    {
+        if (body.IsMoving)
+        {
+            body.IsMoving = false;
+            body.Body.Velocity = body.VelocityBeforeMove;
+            body.RestoreContactFriction();
+        }
+        if (body.IsDynamic)
+            body.PullTransform();
+    }
+
+    // Runs after contacts are found and before they are solved, so new contacts are covered too.
+    private void OnPreSubStep(TimeStep step)
+    {
+        for (var i = 0; i < _moving.Count; i++)
+            _moving[i].ClearContactFriction();
+    }
+
+    private void RebuildChangedShapes(PhysicsBody body)
+    {
+        var changed = false;
+        for (var i = 0; i < body.Colliders.Count; i++)
+        {
+            var collider = body.Colliders[i];
+            var scale = Collider.AbsoluteScale(collider.Transform);
+            if (!collider.ShapeDirty && scale == collider.BuiltScale)
+                continue;
+            if (collider.Shape is { } old)
+            {
+                body.Body.RemoveShape(old, MassInertiaUpdateMode.Preserve);
+                _collidersByShape.Remove(old.ShapeId);
+            }
+            var shape = collider.CreateShape(scale);
+            body.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            _collidersByShape[shape.ShapeId] = collider;
+            collider.Shape = shape;
+            collider.BuiltScale = scale;
+            collider.ShapeDirty = false;
+            changed = true;
+        }
+        if (changed)
+            body.ApplyMassProperties();
+    }
 }

@@ -25,7 +25,7 @@ public sealed class RoutineRunner
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(body);
-        var routine = new Routine(owner, body);
+        var routine = new Routine(owner, body, _clock.FrameCount);
         if (routine.Step())
             _running.Add(routine);
         return routine;
@@ -43,14 +43,17 @@ public sealed class RoutineRunner
         }
     }
 
-    /// <summary>Resumes the routines whose wait is over. Routines started meanwhile wait for the next frame.</summary>
+    /// <summary>
+    /// Resumes the routines whose wait is over. A routine started during this frame (in a tick or
+    /// in this pass) has already run up to its first yield and waits for the next frame.
+    /// </summary>
     internal void Resume()
     {
         var count = _running.Count;
         for (var i = 0; i < count; i++)
         {
             var routine = _running[i];
-            if (routine.IsFinished)
+            if (routine.IsFinished || routine.StartFrame == _clock.FrameCount)
                 continue;
             if (routine.Owner.IsDestroyed)
             {
@@ -71,13 +74,17 @@ public sealed class Routine
 {
     private readonly IEnumerator _body;
 
-    internal Routine(Component owner, IEnumerator body)
+    internal Routine(Component owner, IEnumerator body, long startFrame)
     {
         Owner = owner;
         _body = body;
+        StartFrame = startFrame;
     }
 
     public Component Owner { get; }
+
+    /// <summary>The engine frame during which the routine was started (0 before the first frame).</summary>
+    internal long StartFrame { get; }
 
     public bool IsFinished { get; internal set; }
 

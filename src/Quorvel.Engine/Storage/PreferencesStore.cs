@@ -34,7 +34,13 @@ public sealed class PreferencesStore
 
     public void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
 
-    public void SetFloat(string key, float value) => Set(key, JsonValue.Create(value));
+    /// <summary>Stores a finite float; NaN and infinities have no JSON form and are refused.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"The preference '{key}' must be a finite number.");
+        Set(key, JsonValue.Create(value));
+    }
 
     public void SetBool(string key, bool value) => Set(key, JsonValue.Create(value));
 
@@ -58,6 +64,46 @@ public sealed class PreferencesStore
     public string GetString(string key, string defaultValue = "") =>
         TryGet(key, out var node) && node is JsonValue v && v.TryGetValue<string>(out var s) ? s : defaultValue;
 
+    /// <summary>The 32-bit integer under <paramref name="key"/>; false when absent or not an integer.</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        value = 0;
+        return TryGet(key, out var node) && node is JsonValue v && v.TryGetValue(out value);
+    }
+
+    /// <summary>The number under <paramref name="key"/> as a float; false when absent or not a number.</summary>
+    public bool TryGetFloat(string key, out float value)
+    {
+        value = 0f;
+        if (!TryGet(key, out var node) || node is not JsonValue v)
+            return false;
+        if (v.TryGetValue(out value))
+            return true;
+        if (!v.TryGetValue<double>(out var d))
+            return false;
+        value = (float)d;
+        return true;
+    }
+
+    /// <summary>The boolean under <paramref name="key"/>; false when absent or not a boolean.</summary>
+    public bool TryGetBool(string key, out bool value)
+    {
+        value = false;
+        return TryGet(key, out var node) && node is JsonValue v && v.TryGetValue(out value);
+    }
+
+    /// <summary>The text under <paramref name="key"/>; false when absent or not text.</summary>
+    public bool TryGetString(string key, out string value)
+    {
+        value = "";
+        if (TryGet(key, out var node) && node is JsonValue v && v.TryGetValue<string>(out var s))
+        {
+            value = s;
+            return true;
+        }
+        return false;
+    }
+
     public void DeleteKey(string key)
     {
         if (_values.Remove(CheckKey(key)))
@@ -72,7 +118,9 @@ public sealed class PreferencesStore
 
     private void Set(string key, JsonNode value)
     {
-        _values[CheckKey(key)] = value;
+        // Keep the value in the form a reload reads back, so a read gives the same answer
+        // before and after the program restarts.
+        _values[CheckKey(key)] = JsonNode.Parse(value.ToJsonString())!;
         Persist();
     }
 
@@ -98,7 +146,8 @@ public sealed class PreferencesStore
                     _values[key] = value.DeepClone();
             }
         }
-        catch (Exception ex) when (ex is JsonException or IOException or InvalidOperationException)
+        // A repeated key surfaces as an ArgumentException while the object is read.
+        catch (Exception ex) when (ex is JsonException or IOException or InvalidOperationException or ArgumentException)
         {
             _values.Clear();
             var aside = AtomicFile.MoveAside(Path, DateTime.UtcNow);

@@ -35,14 +35,14 @@ public sealed class UiInput
         var roots = _engine.Scene.Roots;
         for (var i = 0; i < roots.Count; i++)
             FindRootCanvases(roots[i]);
-        _rootCanvases.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
+        SortStable(_rootCanvases);
         var screen = _engine.Screen;
         for (var i = 0; i < _rootCanvases.Count; i++)
         {
             var canvas = _rootCanvases[i];
             var scale = MathF.Min(screen.Width / canvas.ReferenceWidth, screen.Height / canvas.ReferenceHeight);
             canvas.ScaleFactor = scale;
-            canvas.Transform.SetParent(null);
+            // A root canvas is expected at the scene root (or under unmoved parents).
             canvas.Transform.LocalPosition = Vector3.Zero;
             canvas.Transform.LocalRotation = Quaternion.Identity;
             canvas.Transform.LocalScale = new Vector3(scale, scale, 1f);
@@ -64,7 +64,7 @@ public sealed class UiInput
             _pressed = hit;
             if (hit is not null)
             {
-                hit.IsPressed = true;
+                hit.IsPressed = hit.Interactable;
                 captured = true;
             }
             else
@@ -86,12 +86,14 @@ public sealed class UiInput
         return captured;
     }
 
+    // The topmost enabled button under the point. A button that is not interactable still
+    // catches the press (it is on screen), but it never clicks.
     private UIButton? HitButton(Vector2 point)
     {
         for (var i = _buttons.Count - 1; i >= 0; i--)
         {
             var button = _buttons[i];
-            if (!button.Interactable || !button.IsEnabled)
+            if (!button.IsEnabled)
                 continue;
             var rect = button.Owner.GetComponent<RectTransform>();
             if (rect is not null && rect.ScreenRect.Contains(point))
@@ -142,6 +144,22 @@ public sealed class UiInput
             if (image is not null && image.IsEnabled && image.BlocksPointer)
                 _blockers.Add(image);
             LayoutChildren(child);
+        }
+    }
+
+    // Insertion sort: stable, so canvases with equal orders keep their hierarchy order.
+    private static void SortStable(List<Canvas> canvases)
+    {
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var item = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && canvases[j].SortingOrder > item.SortingOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = item;
         }
     }
 }

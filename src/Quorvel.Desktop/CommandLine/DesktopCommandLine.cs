@@ -1,0 +1,110 @@
+using System.CommandLine;
+using Quorvel.Desktop.Scenes;
+
+namespace Quorvel.Desktop.CommandLine;
+
+/// <summary>The executable's options and their checks, built on System.CommandLine.</summary>
+public sealed class DesktopCommandLine
+{
+    /// <summary>Frames run before a screenshot when <c>--screenshot</c> comes without <c>--frames</c>.</summary>
+    public const int DefaultScreenshotFrames = 3;
+
+    private readonly Option<string> _dataDir = new("--data-dir")
+    {
+        Description = "Directory for saves, preferences, the analytics journal and the log.",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<bool> _dev = new("--dev")
+    {
+        Description = "Development build: diagnostic lines are written (also QUORVEL_DEV=1).",
+    };
+
+    private readonly Option<WindowSize> _window = new("--window")
+    {
+        Description = "Initial window size in pixels; the game keeps 9:16 with bars at the sides or top and bottom.",
+        HelpName = "WxH",
+        DefaultValueFactory = _ => WindowSize.Default,
+        CustomParser = result =>
+        {
+            var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            if (WindowSize.TryParse(token, out var size, out var error))
+                return size;
+            result.AddError("--window: " + error);
+            return WindowSize.Default;
+        },
+    };
+
+    private readonly Option<string> _screenshot = new("--screenshot")
+    {
+        Description = $"Save a PNG of the window to FILE after the last frame (see --frames; {DefaultScreenshotFrames} frames if not given) and exit.",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<int?> _frames = new("--frames")
+    {
+        Description = "Run N frames, then exit (after saving the screenshot, if one is asked for).",
+        HelpName = "N",
+    };
+
+    private readonly Option<string> _scene;
+
+    public DesktopCommandLine(SceneCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        _scene = new Option<string>("--scene")
+        {
+            Description = "Scene to show.",
+            HelpName = "NAME",
+            DefaultValueFactory = _ => catalog.Default.Name,
+        };
+        _scene.AcceptOnlyFromAmong(catalog.Names());
+
+        _screenshot.Validators.Add(result =>
+        {
+            var value = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            if (string.IsNullOrWhiteSpace(value))
+                result.AddError("--screenshot: give the path of a PNG file.");
+            else if (!string.Equals(Path.GetExtension(value), ".png", StringComparison.OrdinalIgnoreCase))
+                result.AddError($"--screenshot: '{value}' must end in .png; screenshots are saved as PNG.");
+        });
+        _frames.Validators.Add(result =>
+        {
+            var value = result.GetValueOrDefault<int?>();
+            if (value is < 1)
+                result.AddError($"--frames: {value} is not a number of frames; give 1 or more.");
+        });
+
+        Root = new RootCommand("Quorvel: a single-player arcade game.")
+        {
+            _dataDir, _dev, _window, _screenshot, _frames, _scene,
+        };
+    }
+
+    public RootCommand Root { get; }
+
+    /// <summary>Parses the arguments; on success <paramref name="options"/> is set and the error list is empty.</summary>
+    public ParseResult Parse(IReadOnlyList<string> args, out DesktopOptions? options)
+    {
+        var result = Root.Parse(args);
+        options = result.Errors.Count == 0 ? ToOptions(result) : null;
+        return result;
+    }
+
+    private DesktopOptions ToOptions(ParseResult result)
+    {
+        var screenshot = result.GetValue(_screenshot);
+        var frames = result.GetValue(_frames);
+        if (screenshot is not null && frames is null)
+            frames = DefaultScreenshotFrames;
+        return new DesktopOptions
+        {
+            DataDirectory = result.GetValue(_dataDir),
+            Development = result.GetValue(_dev),
+            Window = result.GetValue(_window),
+            ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot),
+            Frames = frames,
+            SceneName = result.GetValue(_scene)!,
+        };
+    }
+}

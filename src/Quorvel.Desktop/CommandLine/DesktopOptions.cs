@@ -1,0 +1,23 @@
+namespace Quorvel.Desktop.CommandLine;
+
+/// <summary>The checked command line of one run.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>The <c>--data-dir</c> value as given, or null.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary><c>--dev</c> was given.</summary>
+    public bool Development { get; init; }
+
+    /// <summary>Initial window size in pixels.</summary>
+    public WindowSize Window { get; init; } = WindowSize.Default;
+
+    /// <summary>Absolute path of the PNG to save after the last frame, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run before saving the screenshot and exiting; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Name of the scene to build.</summary>
+    public required string SceneName { get; init; }
+}

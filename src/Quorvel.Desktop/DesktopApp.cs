@@ -1,0 +1,139 @@
+using Quorvel.Desktop.Audio;
+using Quorvel.Desktop.CommandLine;
+using Quorvel.Desktop.Platform;
+using Quorvel.Desktop.Rendering;
+using Quorvel.Desktop.Scenes;
+using Quorvel.Engine;
+using Quorvel.Engine.Diagnostics;
+using Quorvel.Engine.Storage;
+
+namespace Quorvel.Desktop;
+
+/// <summary>
+/// One run of the desktop game: log, window, backends, engine and scene, then the frame loop
+/// until the window closes, the game quits or the asked number of frames has run.
+/// </summary>
+public static class DesktopApp
+{
+    public const string WindowTitle = "Quorvel";
+
+    public const string LogFileName = "quorvel.log";
+
+    /// <summary>Frame time used when a fixed number of frames is asked for, so the picture does not depend on the machine's speed.</summary>
+    public const float FixedFrameSeconds = 1f / 60f;
+
+    /// <summary>Runs the game; returns the process exit code (0 for a clean end).</summary>
+    public static int Run(DesktopOptions options, SceneCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(catalog);
+        var log = new EngineLog();
+        log.AddSink(new ConsoleLogSink());
+        string dataDirectory;
+        try
+        {
+            dataDirectory = DataDirectory.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
+            Directory.CreateDirectory(dataDirectory);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"The data directory cannot be used: {ex.Message}");
+            return 1;
+        }
+        using var fileLog = OpenLogFile(dataDirectory, log);
+
+        var builder = catalog.Find(options.SceneName);
+        if (builder is null)
+        {
+            log.Error($"There is no scene named '{options.SceneName}'.");
+            return 1;
+        }
+
+        GameWindow window;
+        try
+        {
+            window = new GameWindow(options.Window.Width, options.Window.Height, WindowTitle);
+        }
+        catch (InvalidOperationException ex)
+        {
+            log.Error(ex.Message);
+            return 1;
+        }
+        using (window)
+        {
+            using var renderer = new RaylibRenderer(window, Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf"));
+            var box = window.Letterbox;
+            using var engine = new GameEngine(new EngineOptions
+            {
+                DataDirectory = dataDirectory,
+                IsDevelopmentBuild = options.Development || DevelopmentFlag.Resolve(Array.Empty<string>()),
+                Log = log,
+                Input = new RaylibInputBackend(window),
+                Renderer = renderer,
+                Audio = new RaylibAudioBackend(),
+                ScreenWidth = box.ViewWidth,
+                ScreenHeight = box.ViewHeight,
+            });
+            if (engine.IsDevelopmentBuild)
+                log.Info($"Data directory: {dataDirectory}; scene: {builder.Name}; window: {options.Window}.");
+            try
+            {
+                builder.Build(engine, new SceneResources(Path.Combine(AppContext.BaseDirectory, "content"), new SynthesizedSounds()));
+            }
+            catch (SceneBuildException ex)
+            {
+                log.Error(ex.Message);
+                return 1;
+            }
+            engine.Start();
+            return RunLoop(engine, window, options, log);
+        }
+    }
+
+    private static int RunLoop(GameEngine engine, GameWindow window, DesktopOptions options, EngineLog log)
+    {
+        var frames = 0;
+        while (!window.CloseRequested && !engine.QuitRequested)
+        {
+            window.HandleWindowKeys();
+            var box = window.Letterbox;
+            if (box.ViewWidth != engine.Screen.Width || box.ViewHeight != engine.Screen.Height)
+                engine.Screen.Resize(box.ViewWidth, box.ViewHeight);
+            engine.RunFrame(options.Frames is null ? window.LastFrameSeconds : FixedFrameSeconds);
+            frames++;
+            var last = options.Frames is { } limit && frames >= limit;
+            var screenshot = last ? options.ScreenshotPath : null;
+            if (screenshot is not null)
+            {
+                var directory = Path.GetDirectoryName(screenshot);
+                if (!string.IsNullOrEmpty(directory))
+                    Directory.CreateDirectory(directory);
+            }
+            if (!window.Present(box, screenshot))
+            {
+                log.Error($"The screenshot could not be written to {screenshot}.");
+                return 1;
+            }
+            if (screenshot is not null)
+                log.Info($"Saved a screenshot of frame {frames} to {screenshot}.");
+            if (last)
+                break;
+        }
+        return 0;
+    }
+
+    private static FileLogSink? OpenLogFile(string dataDirectory, EngineLog log)
+    {
+        try
+        {
+            var sink = new FileLogSink(Path.Combine(dataDirectory, LogFileName));
+            log.AddSink(sink);
+            return sink;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The log file cannot be opened, logging to the console only: {ex.Message}");
+            return null;
+        }
+    }
+}

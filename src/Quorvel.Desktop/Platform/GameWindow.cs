@@ -1,0 +1,115 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Quorvel.Desktop.Platform;
+
+/// <summary>
+/// The desktop window: opening and closing it, its size and letterbox, the full-screen key, the
+/// off-screen target the game view is drawn into, and presenting that view letterboxed. Only one
+/// window exists per process (raylib keeps a single global window).
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private RenderTexture2D _view;
+    private bool _hasView;
+    private bool _open;
+
+    /// <summary>Opens a resizable window of the given size in pixels, with vsync and a 60 fps cap.</summary>
+    public GameWindow(int width, int height, string title)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (is a display available? DISPLAY is " +
+                (Environment.GetEnvironmentVariable("DISPLAY") ?? "not set") + ").");
+        _open = true;
+        // Escape belongs to the game, not to raylib's built-in quit key.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(90, 160);
+        Raylib.SetTargetFPS(60);
+    }
+
+    /// <summary>True once the user closed the window.</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Real seconds the last frame took.</summary>
+    public float LastFrameSeconds => Raylib.GetFrameTime();
+
+    /// <summary>The game view's place in the window at its current size.</summary>
+    public Letterbox Letterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Handles the window's own keys: F11 toggles borderless full screen.</summary>
+    public void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Starts drawing into the game view target of the given size in pixels, recreating it when the size changed.</summary>
+    public void BeginView(int width, int height)
+    {
+        if (!_hasView || _view.Texture.Width != width || _view.Texture.Height != height)
+        {
+            if (_hasView)
+                Raylib.UnloadRenderTexture(_view);
+            _view = Raylib.LoadRenderTexture(width, height);
+            _hasView = true;
+        }
+        Raylib.BeginTextureMode(_view);
+    }
+
+    /// <summary>Ends drawing into the game view target.</summary>
+    public void EndView() => Raylib.EndTextureMode();
+
+    /// <summary>
+    /// Shows the last drawn game view letterboxed in the window (black bars) and, when
+    /// <paramref name="screenshotPath"/> is given, saves the whole window as a PNG there first.
+    /// Returns false when the screenshot could not be written.
+    /// </summary>
+    public bool Present(Letterbox box, string? screenshotPath = null)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        if (_hasView)
+        {
+            var texture = _view.Texture;
+            // Render targets are stored bottom-up; a negative source height turns them upright.
+            var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+            var target = new Rectangle(box.ViewX, box.ViewY, texture.Width, texture.Height);
+            Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, Color.White);
+        }
+        var saved = true;
+        if (screenshotPath is not null)
+            saved = SaveBackBuffer(screenshotPath);
+        Raylib.EndDrawing();
+        return saved;
+    }
+
+    // The back buffer is read before the swap: after it the contents are undefined. raylib's
+    // own screenshot call keeps only the file name, so the image is exported to the full path.
+    private static bool SaveBackBuffer(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            return Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_open)
+            return;
+        _open = false;
+        if (_hasView)
+            Raylib.UnloadRenderTexture(_view);
+        _hasView = false;
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Scenes;
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Desktop.Rendering;
+
+/// <summary>
+/// Draws the screen canvases over the world, from each element's
+/// <see cref="RectTransform.ScreenRect"/>: images (with their fill), sliders, buttons in their
+/// current look, then text. Root canvases come in the engine's order; a nested canvas with
+/// <see cref="Canvas.OverrideSorting"/> is lifted out and drawn at its own sorting order.
+/// Within a canvas, parents draw before children and siblings in order.
+/// </summary>
+public sealed class CanvasPainter
+{
+    private const float ButtonRoundness = 0.3f;
+    private const float SliderRoundness = 1f;
+
+    private readonly ScreenPainter _screen;
+    private Layer[] _layers = new Layer[16];
+    private int _layerCount;
+
+    public CanvasPainter(ScreenPainter screen)
+    {
+        _screen = screen;
+    }
+
+    /// <summary>Draws every canvas in <paramref name="rootCanvases"/> (already laid out for this frame).</summary>
+    public void Draw(IReadOnlyList<Canvas> rootCanvases)
+    {
+        _layerCount = 0;
+        for (var i = 0; i < rootCanvases.Count; i++)
+            AddLayer(rootCanvases[i]);
+        // Nested layers are found while walking, so the list grows as it is read.
+        for (var i = 0; i < _layerCount; i++)
+            FindNestedLayers(_layers[i].Canvas.Owner, isLayerRoot: true);
+        _layers.AsSpan(0, _layerCount).Sort(ByOrderThenSequence);
+        for (var i = 0; i < _layerCount; i++)
+            DrawElement(_layers[i].Canvas.Owner, isLayerRoot: true);
+        Array.Clear(_layers, 0, _layerCount);
+    }
+
+    private void AddLayer(Canvas canvas)
+    {
+        if (_layerCount == _layers.Length)
+            Array.Resize(ref _layers, _layers.Length * 2);
+        _layers[_layerCount] = new Layer(canvas.SortingOrder, _layerCount, canvas);
+        _layerCount++;
+    }
+
+    private void FindNestedLayers(SceneObject obj, bool isLayerRoot)
+    {
+        if (!obj.ActiveInHierarchy)
+            return;
+        if (!isLayerRoot && IsOverridingCanvas(obj))
+            return;
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].Owner;
+            if (child.ActiveInHierarchy && IsOverridingCanvas(child))
+                AddLayer(child.GetComponent<Canvas>()!);
+            else
+                FindNestedLayers(child, isLayerRoot: false);
+        }
+    }
+
+    private static bool IsOverridingCanvas(SceneObject obj)
+    {
+        var canvas = obj.GetComponent<Canvas>();
+        return canvas is not null && canvas.IsEnabled && canvas.OverrideSorting;
+    }
+
+    private void DrawElement(SceneObject obj, bool isLayerRoot)
+    {
+        if (!obj.ActiveInHierarchy)
+            return;
+        if (!isLayerRoot && IsOverridingCanvas(obj))
+            return;
+        var rect = obj.GetComponent<RectTransform>();
+        if (rect is not null)
+            DrawWidgets(obj, rect);
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            DrawElement(children[i].Owner, isLayerRoot: false);
+    }
+
+    private void DrawWidgets(SceneObject obj, RectTransform rect)
+    {
+        var screenRect = rect.ScreenRect;
+        var image = Enabled(obj.GetComponent<UIImage>());
+        var button = Enabled(obj.GetComponent<UIButton>());
+        if (image is not null)
+        {
+            // A button tints its own image with the colour of its current look.
+            var color = button is null ? image.Color : RaylibColors.Multiply(image.Color, button.CurrentColor);
+            _screen.FillRect(Filled(screenRect, image.Fill, image.FillAmount), color, image.Roundness);
+        }
+        else if (button is not null)
+        {
+            _screen.FillRect(screenRect, button.CurrentColor, ButtonRoundness);
+        }
+        var slider = Enabled(obj.GetComponent<UISlider>());
+        if (slider is not null)
+            DrawSlider(screenRect, slider);
+        var text = Enabled(obj.GetComponent<UIText>());
+        if (text is not null && text.Text.Length > 0)
+            DrawText(screenRect, text, MathF.Abs(obj.Transform.LossyScale.Y));
+    }
+
+    private static T? Enabled<T>(T? component) where T : Component =>
+        component is not null && component.IsEnabled ? component : null;
+
+    /// <summary>The part of <paramref name="rect"/> an image with this fill shows; the amount is clamped to 0..1.</summary>
+    public static UiRect Filled(UiRect rect, FillMethod fill, float amount)
+    {
+        var t = float.IsNaN(amount) ? 0f : Math.Clamp(amount, 0f, 1f);
+        return fill switch
+        {
+            FillMethod.Horizontal => rect with { Size = new Vector2(rect.Size.X * t, rect.Size.Y) },
+            FillMethod.Vertical => rect with { Size = new Vector2(rect.Size.X, rect.Size.Y * t) },
+            _ => rect,
+        };
+    }
+
+    private void DrawSlider(UiRect rect, UISlider slider)
+    {
+        var value = slider.NormalizedValue;
+        _screen.FillRect(rect, slider.BackgroundColor, SliderRoundness);
+        _screen.FillRect(Filled(rect, FillMethod.Horizontal, value), slider.FillColor, SliderRoundness);
+        var handle = new Vector2(rect.Min.X + rect.Size.X * value, rect.Min.Y + rect.Size.Y * 0.5f);
+        _screen.FillCircle(handle, rect.Size.Y * 0.6f, slider.HandleColor);
+    }
+
+    private void DrawText(UiRect rect, UIText text, float scale)
+    {
+        var size = text.FontSize * scale;
+        if (size <= 0f)
+            return;
+        var content = text.Text.AsSpan();
+        var lines = 1;
+        for (var i = 0; i < content.Length; i++)
+        {
+            if (content[i] == '\n')
+                lines++;
+        }
+        // The block of lines is centred vertically in the rectangle.
+        var top = rect.Min.Y + rect.Size.Y * 0.5f + lines * size * 0.5f;
+        var lineIndex = 0;
+        while (true)
+        {
+            var end = content.IndexOf('\n');
+            var line = end < 0 ? content : content[..end];
+            var width = _screen.MeasureLine(line, size);
+            var x = text.Alignment switch
+            {
+                TextAlignment.Left => rect.Min.X,
+                TextAlignment.Right => rect.Max.X - width,
+                _ => rect.Min.X + (rect.Size.X - width) * 0.5f,
+            };
+            _screen.DrawLine(line, new Vector2(x, top - (lineIndex + 1) * size), size, text.Color);
+            if (end < 0)
+                break;
+            content = content[(end + 1)..];
+            lineIndex++;
+        }
+    }
+
+    private readonly record struct Layer(int Order, int Sequence, Canvas Canvas);
+
+    private static readonly Comparison<Layer> ByOrderThenSequence = static (x, y) =>
+    {
+        var byOrder = x.Order.CompareTo(y.Order);
+        return byOrder != 0 ? byOrder : x.Sequence.CompareTo(y.Sequence);
+    };
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Scenes;
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Desktop.Rendering;
+
+/// <summary>
+/// Gathers, once per frame, the world's drawable components that the camera can see: meshes in
+/// drawing order (sorting order, then scene order), lines, particle emitters and 3D text.
+/// Canvas subtrees are left to the screen pass. The lists are reused, so a steady scene
+/// allocates nothing here.
+/// </summary>
+public sealed class SceneCollector
+{
+    private MeshEntry[] _meshes = new MeshEntry[64];
+    private readonly List<LineRenderer> _lines = new();
+    private readonly List<ParticleEmitter> _emitters = new();
+    private readonly List<Text3D> _texts = new();
+    private Camera? _camera;
+
+    /// <summary>Number of meshes gathered in the last <see cref="Collect"/>.</summary>
+    public int MeshCount { get; private set; }
+
+    public IReadOnlyList<LineRenderer> Lines => _lines;
+
+    public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
+
+    public IReadOnlyList<Text3D> Texts => _texts;
+
+    /// <summary>The gathered mesh at <paramref name="index"/> in drawing order.</summary>
+    public MeshRenderer MeshAt(int index) => _meshes[index].Mesh;
+
+    /// <summary>Walks the active scene and keeps what <paramref name="camera"/> can see.</summary>
+    public void Collect(Scene scene, Camera camera)
+    {
+        _camera = camera;
+        MeshCount = 0;
+        _lines.Clear();
+        _emitters.Clear();
+        _texts.Clear();
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            Visit(roots[i]);
+        _meshes.AsSpan(0, MeshCount).Sort(ByOrderThenSequence);
+        _camera = null;
+    }
+
+    private void Visit(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+            return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsEnabled)
+                continue;
+            switch (component)
+            {
+                case Canvas:
+                    return;
+                case MeshRenderer mesh:
+                    if (MeshVisible(mesh))
+                        AddMesh(mesh);
+                    break;
+                case LineRenderer line:
+                    if (LineVisible(line))
+                        _lines.Add(line);
+                    break;
+                case ParticleEmitter emitter:
+                    if (emitter.AliveCount > 0 && ParticlesVisible(emitter))
+                        _emitters.Add(emitter);
+                    break;
+                case Text3D text:
+                    if (text.Text.Length > 0)
+                        _texts.Add(text);
+                    break;
+            }
+        }
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            Visit(children[i].Owner);
+    }
+
+    private void AddMesh(MeshRenderer mesh)
+    {
+        if (MeshCount == _meshes.Length)
+            Array.Resize(ref _meshes, _meshes.Length * 2);
+        _meshes[MeshCount] = new MeshEntry(mesh.SortingOrder, MeshCount, mesh);
+        MeshCount++;
+    }
+
+    private bool MeshVisible(MeshRenderer mesh)
+    {
+        var transform = mesh.Transform;
+        var center = transform.TransformPoint(mesh.Center);
+        // Rotation-free half extents suffice: the camera's test reaches as far as their length.
+        var half = Vector3.Abs(mesh.Size * transform.LossyScale) * 0.5f;
+        return _camera!.IsVisible(center - half, center + half);
+    }
+
+    private bool LineVisible(LineRenderer line)
+    {
+        var points = line.Positions;
+        if (points.Length < 2)
+            return false;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = 0; i < points.Length; i++)
+        {
+            var p = line.UseWorldSpace ? points[i] : line.Transform.TransformPoint(points[i]);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        var pad = new Vector3(line.Width * 0.5f);
+        return _camera!.IsVisible(min - pad, max + pad);
+    }
+
+    private bool ParticlesVisible(ParticleEmitter emitter)
+    {
+        var particles = emitter.AliveParticles;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = 0; i < particles.Length; i++)
+        {
+            min = Vector3.Min(min, particles[i].Position);
+            max = Vector3.Max(max, particles[i].Position);
+        }
+        var pad = new Vector3(emitter.Size * 0.5f);
+        return _camera!.IsVisible(min - pad, max + pad);
+    }
+
+    private readonly record struct MeshEntry(int Order, int Sequence, MeshRenderer Mesh);
+
+    // A cached delegate: sorting a span with it allocates nothing.
+    private static readonly Comparison<MeshEntry> ByOrderThenSequence = static (x, y) =>
+    {
+        var byOrder = x.Order.CompareTo(y.Order);
+        return byOrder != 0 ? byOrder : x.Sequence.CompareTo(y.Sequence);
+    };
+}

@@ -1,0 +1,324 @@
+using System.Numerics;
+using Quorvel.Engine.Rendering;
+using Raylib_cs;
+
+namespace Quorvel.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world through the engine's orthographic camera with raylib's immediate-mode
+/// geometry. The projection is built from the engine camera itself (looking along +z, y up,
+/// half height <see cref="Camera.OrthographicSize"/>), so a world point lands on the pixel that
+/// <see cref="Camera.WorldToScreenPoint"/> names. Shapes are lit by a light at the viewer: a
+/// face turned straight to the camera shows its exact colour, faces turned away darken toward
+/// <see cref="Ambient"/>.
+/// </summary>
+public sealed unsafe class WorldPainter
+{
+    /// <summary>Brightness of a face seen edge-on, from 0 to 1.</summary>
+    public const float Ambient = 0.42f;
+
+    private const int Segments = 20;
+    private const int HemisphereRings = 8;
+
+    private static readonly float[] SegmentCos = new float[Segments + 1];
+    private static readonly float[] SegmentSin = new float[Segments + 1];
+    private static readonly float[] RingCos = new float[HemisphereRings + 1];
+    private static readonly float[] RingSin = new float[HemisphereRings + 1];
+
+    private Vector3 _toViewer = -Vector3.UnitZ;
+    private Vector3 _viewRight = Vector3.UnitX;
+    private Vector3 _viewUp = Vector3.UnitY;
+    private Vector3 _viewForward = Vector3.UnitZ;
+    private Matrix4x4 _model;
+    private Matrix4x4 _normal;
+    private Color4 _color;
+
+    static WorldPainter()
+    {
+        for (var i = 0; i <= Segments; i++)
+        {
+            var a = i * 2f * MathF.PI / Segments;
+            SegmentCos[i] = MathF.Cos(a);
+            SegmentSin[i] = MathF.Sin(a);
+        }
+        for (var i = 0; i <= HemisphereRings; i++)
+        {
+            // Latitude from the pole (0) to the equator (pi / 2).
+            var a = i * 0.5f * MathF.PI / HemisphereRings;
+            RingCos[i] = MathF.Cos(a);
+            RingSin[i] = MathF.Sin(a);
+        }
+    }
+
+    /// <summary>Starts drawing the world through <paramref name="camera"/> into a view of the given size in pixels.</summary>
+    public void Begin(Camera camera, int viewWidth, int viewHeight)
+    {
+        var rotation = camera.Transform.Rotation;
+        _viewRight = Vector3.Transform(Vector3.UnitX, rotation);
+        _viewUp = Vector3.Transform(Vector3.UnitY, rotation);
+        _viewForward = Vector3.Transform(Vector3.UnitZ, rotation);
+        _toViewer = -_viewForward;
+
+        var halfHeight = camera.OrthographicSize;
+        var halfWidth = halfHeight * viewWidth / viewHeight;
+        var near = camera.NearClip;
+        var far = camera.FarClip;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        // An orthographic projection in the GL convention (eye looks along -z, depth to -1..1).
+        var projection = new Matrix4x4(
+            1f / halfWidth, 0f, 0f, 0f,
+            0f, 1f / halfHeight, 0f, 0f,
+            0f, 0f, -2f / (far - near), 0f,
+            0f, 0f, -(far + near) / (far - near), 1f);
+        Rlgl.MultMatrixf((float*)&projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        // World to the camera's own axes (x right, y up, z forward), then z turned backward
+        // for GL's eye space. A System.Numerics matrix in memory is the column-major layout GL reads.
+        var eye = Matrix4x4.CreateTranslation(-camera.Transform.Position)
+            * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rotation))
+            * Matrix4x4.CreateScale(1f, 1f, -1f);
+        Rlgl.MultMatrixf((float*)&eye);
+        Rlgl.EnableDepthTest();
+        // The z flip mirrors every triangle's winding; closed shapes are drawn from both sides.
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>Ends the world pass and restores raylib's 2D state.</summary>
+    public void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Draws a mesh renderer's shape at its object's transform.</summary>
+    public void DrawMesh(MeshRenderer mesh)
+    {
+        var size = mesh.Size;
+        if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f)
+            return;
+        _color = mesh.Color;
+        _model = Matrix4x4.CreateTranslation(mesh.Center) * mesh.Transform.LocalToWorld;
+        _normal = Matrix4x4.Invert(_model, out var inverse) ? Matrix4x4.Transpose(inverse) : _model;
+        switch (mesh.Shape)
+        {
+            case MeshShape.Box:
+                DrawBox(size * 0.5f);
+                break;
+            case MeshShape.Sphere:
+                DrawCapsule(size.X * 0.5f, size.Y * 0.5f, size.Z * 0.5f, 0f);
+                break;
+            case MeshShape.Capsule:
+            {
+                var radius = MathF.Min(size.X, size.Z) * 0.5f;
+                var capHeight = MathF.Min(radius, size.Y * 0.5f);
+                DrawCapsule(size.X * 0.5f, capHeight, size.Z * 0.5f, size.Y * 0.5f - capHeight);
+                break;
+            }
+            case MeshShape.Cylinder:
+                DrawCylinder(size.X * 0.5f, size.Y * 0.5f, size.Z * 0.5f);
+                break;
+        }
+    }
+
+    /// <summary>Draws a polyline as a flat ribbon of its width facing the camera; unlit.</summary>
+    public void DrawLine(LineRenderer line)
+    {
+        var points = line.Positions;
+        if (points.Length < 2 || line.Width <= 0f)
+            return;
+        var toWorld = line.UseWorldSpace ? Matrix4x4.Identity : line.Transform.LocalToWorld;
+        var color = RaylibColors.ToRaylib(line.Color);
+        var half = line.Width * 0.5f;
+        Rlgl.CheckRenderBatchLimit((points.Length - 1) * 6);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var a = Vector3.Transform(points[0], toWorld);
+        for (var i = 1; i < points.Length; i++)
+        {
+            var b = Vector3.Transform(points[i], toWorld);
+            var side = Vector3.Cross(b - a, _viewForward);
+            var length = side.Length();
+            if (length > 1e-6f)
+            {
+                side *= half / length;
+                Vertex(a - side);
+                Vertex(a + side);
+                Vertex(b + side);
+                Vertex(a - side);
+                Vertex(b + side);
+                Vertex(b - side);
+            }
+            a = b;
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>Draws an emitter's live particles as camera-facing squares that fade out with age.</summary>
+    public void DrawParticles(ParticleEmitter emitter)
+    {
+        var particles = emitter.AliveParticles;
+        if (particles.Length == 0 || emitter.Size <= 0f)
+            return;
+        var right = _viewRight * (emitter.Size * 0.5f);
+        var up = _viewUp * (emitter.Size * 0.5f);
+        var lifetime = emitter.Lifetime > 0f ? emitter.Lifetime : 1f;
+        Rlgl.CheckRenderBatchLimit(particles.Length * 6);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        for (var i = 0; i < particles.Length; i++)
+        {
+            var p = particles[i].Position;
+            var fade = Math.Clamp(1f - particles[i].Age / lifetime, 0f, 1f);
+            var c = RaylibColors.Shaded(emitter.Color, 1f, fade);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Vertex(p - right - up);
+            Vertex(p + right - up);
+            Vertex(p + right + up);
+            Vertex(p - right - up);
+            Vertex(p + right + up);
+            Vertex(p - right + up);
+        }
+        Rlgl.End();
+    }
+
+    private void DrawBox(Vector3 h)
+    {
+        Rlgl.CheckRenderBatchLimit(36);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Face(new Vector3(h.X, 0, 0), new Vector3(0, h.Y, 0), new Vector3(0, 0, h.Z), Vector3.UnitX);
+        Face(new Vector3(-h.X, 0, 0), new Vector3(0, 0, h.Z), new Vector3(0, h.Y, 0), -Vector3.UnitX);
+        Face(new Vector3(0, h.Y, 0), new Vector3(0, 0, h.Z), new Vector3(h.X, 0, 0), Vector3.UnitY);
+        Face(new Vector3(0, -h.Y, 0), new Vector3(h.X, 0, 0), new Vector3(0, 0, h.Z), -Vector3.UnitY);
+        Face(new Vector3(0, 0, h.Z), new Vector3(h.X, 0, 0), new Vector3(0, h.Y, 0), Vector3.UnitZ);
+        Face(new Vector3(0, 0, -h.Z), new Vector3(0, h.Y, 0), new Vector3(h.X, 0, 0), -Vector3.UnitZ);
+        Rlgl.End();
+    }
+
+    // One box face: centre c, half-edge vectors u and v, outward normal n (all local).
+    private void Face(Vector3 c, Vector3 u, Vector3 v, Vector3 n)
+    {
+        SetShade(n);
+        ModelVertex(c - u - v);
+        ModelVertex(c + u - v);
+        ModelVertex(c + u + v);
+        ModelVertex(c - u - v);
+        ModelVertex(c + u + v);
+        ModelVertex(c - u + v);
+    }
+
+    // A capsule stretched to an ellipsoid's radii: two half-ellipsoid caps (radii rx, ry, rz)
+    // whose equators sit at +-halfBody, joined by a band. halfBody 0 makes a sphere.
+    private void DrawCapsule(float rx, float ry, float rz, float halfBody)
+    {
+        Rlgl.CheckRenderBatchLimit(Segments * (HemisphereRings * 2 + 1) * 6);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        var radii = new Vector3(rx, ry, rz);
+        for (var ring = 0; ring < HemisphereRings; ring++)
+        {
+            for (var s = 0; s < Segments; s++)
+            {
+                CapQuad(radii, halfBody, 1f, ring, s);
+                CapQuad(radii, halfBody, -1f, ring, s);
+            }
+        }
+        if (halfBody > 0f)
+        {
+            for (var s = 0; s < Segments; s++)
+            {
+                var n0 = new Vector3(SegmentCos[s] / rx, 0f, SegmentSin[s] / rz);
+                var n1 = new Vector3(SegmentCos[s + 1] / rx, 0f, SegmentSin[s + 1] / rz);
+                var p0 = new Vector3(SegmentCos[s] * rx, 0f, SegmentSin[s] * rz);
+                var p1 = new Vector3(SegmentCos[s + 1] * rx, 0f, SegmentSin[s + 1] * rz);
+                var up = new Vector3(0f, halfBody, 0f);
+                ShadedVertex(p0 - up, n0);
+                ShadedVertex(p1 - up, n1);
+                ShadedVertex(p1 + up, n1);
+                ShadedVertex(p0 - up, n0);
+                ShadedVertex(p1 + up, n1);
+                ShadedVertex(p0 + up, n0);
+            }
+        }
+        Rlgl.End();
+    }
+
+    private void CapQuad(Vector3 radii, float halfBody, float side, int ring, int s)
+    {
+        var a = CapPoint(ring, s, side);
+        var b = CapPoint(ring, s + 1, side);
+        var c = CapPoint(ring + 1, s + 1, side);
+        var d = CapPoint(ring + 1, s, side);
+        CapVertex(a, radii, halfBody, side);
+        CapVertex(b, radii, halfBody, side);
+        CapVertex(c, radii, halfBody, side);
+        CapVertex(a, radii, halfBody, side);
+        CapVertex(c, radii, halfBody, side);
+        CapVertex(d, radii, halfBody, side);
+    }
+
+    private static Vector3 CapPoint(int ring, int segment, float side) =>
+        new(RingSin[ring] * SegmentCos[segment], side * RingCos[ring], RingSin[ring] * SegmentSin[segment]);
+
+    private void CapVertex(Vector3 unit, Vector3 radii, float halfBody, float side)
+    {
+        var position = unit * radii + new Vector3(0f, side * halfBody, 0f);
+        ShadedVertex(position, unit / radii);
+    }
+
+    private void DrawCylinder(float rx, float halfHeight, float rz)
+    {
+        Rlgl.CheckRenderBatchLimit(Segments * 12);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        var up = new Vector3(0f, halfHeight, 0f);
+        for (var s = 0; s < Segments; s++)
+        {
+            var p0 = new Vector3(SegmentCos[s] * rx, 0f, SegmentSin[s] * rz);
+            var p1 = new Vector3(SegmentCos[s + 1] * rx, 0f, SegmentSin[s + 1] * rz);
+            var n0 = new Vector3(SegmentCos[s] / rx, 0f, SegmentSin[s] / rz);
+            var n1 = new Vector3(SegmentCos[s + 1] / rx, 0f, SegmentSin[s + 1] / rz);
+            ShadedVertex(p0 - up, n0);
+            ShadedVertex(p1 - up, n1);
+            ShadedVertex(p1 + up, n1);
+            ShadedVertex(p0 - up, n0);
+            ShadedVertex(p1 + up, n1);
+            ShadedVertex(p0 + up, n0);
+            SetShade(Vector3.UnitY);
+            ModelVertex(up);
+            ModelVertex(p0 + up);
+            ModelVertex(p1 + up);
+            SetShade(-Vector3.UnitY);
+            ModelVertex(-up);
+            ModelVertex(p1 - up);
+            ModelVertex(p0 - up);
+        }
+        Rlgl.End();
+    }
+
+    private void ShadedVertex(Vector3 local, Vector3 localNormal)
+    {
+        SetShade(localNormal);
+        ModelVertex(local);
+    }
+
+    private void SetShade(Vector3 localNormal)
+    {
+        var n = Vector3.TransformNormal(localNormal, _normal);
+        var lengthSquared = n.LengthSquared();
+        var facing = lengthSquared > 0f ? Vector3.Dot(n, _toViewer) / MathF.Sqrt(lengthSquared) : 1f;
+        var brightness = Ambient + (1f - Ambient) * MathF.Max(0f, facing);
+        var c = RaylibColors.Shaded(_color, brightness);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+    }
+
+    private void ModelVertex(Vector3 local) => Vertex(Vector3.Transform(local, _model));
+
+    private static void Vertex(Vector3 world) => Rlgl.Vertex3f(world.X, world.Y, world.Z);
+}

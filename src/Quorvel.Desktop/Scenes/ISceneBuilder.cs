@@ -1,0 +1,17 @@
+using Quorvel.Engine;
+
+namespace Quorvel.Desktop.Scenes;
+
+/// <summary>
+/// Builds the scene the window shows. The application calls <see cref="Build"/> once, after the
+/// engine exists and before it starts, so the builder may create objects, add components and
+/// add systems. A builder that finds its content broken throws <see cref="SceneBuildException"/>
+/// with a message for the user; the application prints it and exits without a stack trace.
+/// </summary>
+public interface ISceneBuilder
+{
+    /// <summary>The name chosen on the command line with <c>--scene</c>.</summary>
+    string Name { get; }
+
+    void Build(GameEngine engine, SceneResources resources);
+}

@@ -1,0 +1,37 @@
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Scenes;
+
+namespace Quorvel.Engine.Cameras;
+
+/// <summary>
+/// Sits on the object of the main <see cref="Rendering.Camera"/> and drives it from the active
+/// virtual camera: every late tick it moves the enabled virtual cameras toward their targets,
+/// then copies the active one's position and orthographic size onto the camera. The camera's
+/// rotation stays its own. A change of active camera cuts at once. With no enabled virtual
+/// camera the camera is left alone.
+/// </summary>
+public sealed class CameraBrain : Component, IObjectLateUpdate
+{
+    private VirtualCameraSet? _set;
+
+    /// <summary>The camera this brain drives: the one on its own object (required, found at setup).</summary>
+    public Camera? Camera { get; private set; }
+
+    /// <summary>The enabled virtual camera with the highest priority (ties: enabled last), or none; chosen afresh on each read.</summary>
+    public VirtualCamera? ActiveVirtualCamera => Set.PickActive();
+
+    private VirtualCameraSet Set => _set ??= VirtualCameraSet.For(Scene);
+
+    protected override void OnSetup() => Camera = Owner.RequireComponent<Camera>();
+
+    /// <summary>Moves the virtual cameras by <paramref name="deltaSeconds"/> of game time and applies the active one.</summary>
+    public void OnObjectLateUpdate(float deltaSeconds)
+    {
+        Set.TrackAll(deltaSeconds, Scene.Engine.Clock.FrameCount);
+        var active = Set.PickActive();
+        if (active is null || Camera is null)
+            return;
+        Camera.Transform.Position = active.Transform.Position;
+        Camera.OrthographicSize = active.OrthographicSize;
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Quorvel.Engine.Scenes;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace Quorvel.Engine.Physics;
+
+/// <summary>
+/// One body of the simulation and the scene object it belongs to: either a <see cref="RigidBody"/>
+/// component's body, or the static body of a collider that has no rigid body on its object.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    // Linear damping stays off so velocities (jump arcs, moves) are exactly what game code set.
+    private const float AngularDamping = 0.005f;
+
+    public PhysicsBody(JitterBody body, SceneObject owner, RigidBody? component)
+    {
+        Body = body;
+        Owner = owner;
+        Component = component;
+        body.Damping = (0f, AngularDamping);
+    }
+
+    public JitterBody Body { get; }
+
+    public SceneObject Owner { get; }
+
+    /// <summary>The component this body belongs to; null for a lone collider's static body.</summary>
+    public RigidBody? Component { get; }
+
+    /// <summary>The colliders whose shapes this body carries, in the order they joined.</summary>
+    public List<Collider> Colliders { get; } = new();
+
+    /// <summary>World position last exchanged with the object's transform; a difference means game code moved it.</summary>
+    public Vector3 SyncedPosition { get; set; }
+
+    public Quaternion SyncedRotation { get; set; }
+
+    public bool IsDynamic => Component is { IsDynamic: true };
+
+    /// <summary>True during a step that carries out a move request.</summary>
+    public bool IsMoving { get; set; }
+
+    public JVector VelocityBeforeMove { get; set; }
+
+    public Vector3 Velocity
+    {
+        get => Body.Velocity.ToNumerics();
+        set => Body.Velocity = value.ToJitter();
+    }
+
+    public void ApplyAll(Vector3 velocity)
+    {
+        ApplyMotion();
+        ApplyFriction();
+        ApplyGravity();
+        ApplyContinuousCollision();
+        if (IsDynamic)
+            Velocity = velocity;
+    }
+
+    public void ApplyMotion()
+    {
+        Body.MotionType = IsDynamic ? MotionType.Dynamic : MotionType.Static;
+        ApplyMassProperties();
+    }
+
+    public void ApplyMassProperties()
+    {
+        if (Component is not { IsDynamic: true } component)
+            return;
+        if (component.LockRotation)
+        {
+            // A zero inverse inertia means contacts can never turn the body.
+            var zero = JSymmetricMatrix.Zero;
+            Body.SetMassInertia(zero, 1f / component.Mass, setAsInverse: true);
+            Body.AngularVelocity = JVector.Zero;
+        }
+        else
+        {
+            Body.SetMassInertia(component.Mass);
+        }
+    }
+
+    public void ApplyGravity()
+    {
+        if (Component is null)
+            return;
+        Body.AffectedByGravity = Component.UseGravity;
+        // The simulation prepares each step's gravity at the end of the step before; without
+        // this, switching gravity off would still let the body fall for one more step.
+        if (!Component.UseGravity && IsDynamic)
+            Body.Data.DeltaVelocity = JVector.Zero;
+    }
+
+    public void ApplyContinuousCollision()
+    {
+        if (Component is not null)
+            Body.EnableCcd = Component.ContinuousCollision;
+    }
+
+    public void ApplyFriction()
+    {
+        if (Component is null)
+            return;
+        Body.Friction = Component.Friction;
+        RestoreContactFriction();
+    }
+
+    /// <summary>Takes friction out of this body's current contacts, so a move slides along what holds it up.</summary>
+    public void ClearContactFriction()
+    {
+        foreach (var arbiter in Body.Contacts)
+            arbiter.Handle.Data.Friction = 0f;
+    }
+
+    /// <summary>Gives this body's contacts the friction the simulation gives a new contact: the larger of the two sides.</summary>
+    public void RestoreContactFriction()
+    {
+        foreach (var arbiter in Body.Contacts)
+            arbiter.Handle.Data.Friction = MathF.Max(arbiter.Body1.Friction, arbiter.Body2.Friction);
+    }
+
+    /// <summary>Places the body where the object's transform is and remembers that placement.</summary>
+    public void PlaceAtTransform()
+    {
+        var transform = Owner.Transform;
+        SyncedPosition = transform.Position;
+        SyncedRotation = transform.Rotation;
+        Body.Position = SyncedPosition.ToJitter();
+        Body.Orientation = SyncedRotation.ToJitter();
+    }
+
+    /// <summary>Moves the body to the transform if game code changed the transform since the last exchange.</summary>
+    public void PushTransformIfChanged()
+    {
+        var transform = Owner.Transform;
+        var position = transform.Position;
+        var rotation = transform.Rotation;
+        // Setting the pose drops the simulation's cached contacts, so only do it on a real change.
+        if (position != SyncedPosition)
+        {
+            SyncedPosition = position;
+            Body.Position = position.ToJitter();
+        }
+        if (rotation != SyncedRotation)
+        {
+            SyncedRotation = rotation;
+            Body.Orientation = rotation.ToJitter();
+        }
+    }
+
+    /// <summary>Writes the simulated pose to the object's transform.</summary>
+    public void PullTransform()
+    {
+        var transform = Owner.Transform;
+        transform.Position = Body.Position.ToNumerics();
+        transform.Rotation = Body.Orientation.ToNumerics();
+        // Read back, so the rounding of a parent's matrices never looks like a teleport.
+        SyncedPosition = transform.Position;
+        SyncedRotation = transform.Rotation;
+    }
+}

@@ -1,0 +1,34 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Quorvel.Engine.Physics;
+
+/// <summary>
+/// Sees every overlapping pair the simulation finds, records the pairs that involve a trigger
+/// and drops their contacts, so triggers never push anything.
+/// </summary>
+internal sealed class TriggerFilter : INarrowPhaseFilter
+{
+    private readonly Dictionary<ulong, Collider> _collidersByShape;
+    private readonly PairTracker _triggers;
+
+    public TriggerFilter(Dictionary<ulong, Collider> collidersByShape, PairTracker triggers)
+    {
+        _collidersByShape = collidersByShape;
+        _triggers = triggers;
+    }
+
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
+        ref JVector normal, ref float penetration)
+    {
+        if (!_collidersByShape.TryGetValue(shapeA.ShapeId, out var a) || !_collidersByShape.TryGetValue(shapeB.ShapeId, out var b))
+            return true;
+        if (!a.IsTrigger && !b.IsTrigger)
+            return true;
+        // A negative depth is a predicted contact of two shapes that do not overlap yet.
+        if (penetration >= 0f)
+            _triggers.Touch(a, b);
+        return false;
+    }
+}

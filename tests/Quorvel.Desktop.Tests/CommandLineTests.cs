@@ -1,0 +1,75 @@
+using Quorvel.Desktop.CommandLine;
+using Quorvel.Desktop.Scenes;
+
+namespace Quorvel.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    private static DesktopCommandLine CommandLine() => new(SceneCatalog.CreateDefault());
+
+    [Fact]
+    public void Parse_WithNoArguments_OpensTheDefaultWindowAndRunsUntilClosed()
+    {
+        CommandLine().Parse([], out var options);
+
+        Assert.NotNull(options);
+        Assert.Equal(new WindowSize(540, 960), options.Window);
+        Assert.Null(options.Frames);
+        Assert.Null(options.ScreenshotPath);
+        Assert.False(options.Development);
+        Assert.Equal(TestSceneBuilder.SceneName, options.SceneName);
+    }
+
+    [Fact]
+    public void Parse_AllFlags_AreRead()
+    {
+        CommandLine().Parse(["--data-dir", "/tmp/q", "--dev", "--window", "720x1280", "--screenshot", "/tmp/a.png", "--frames", "12", "--scene", "test"], out var options);
+
+        Assert.NotNull(options);
+        Assert.Equal("/tmp/q", options.DataDirectory);
+        Assert.True(options.Development);
+        Assert.Equal(new WindowSize(720, 1280), options.Window);
+        Assert.Equal("/tmp/a.png", options.ScreenshotPath);
+        Assert.Equal(12, options.Frames);
+    }
+
+    [Fact]
+    public void Parse_RelativeScreenshot_IsTakenFromTheCurrentDirectory()
+    {
+        CommandLine().Parse(["--screenshot", "out/shot.png"], out var options);
+
+        Assert.NotNull(options);
+        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "out", "shot.png"), options.ScreenshotPath);
+        Assert.Equal(DesktopCommandLine.DefaultScreenshotFrames, options.Frames);
+    }
+
+    [Theory]
+    [InlineData("--window", "540", "WIDTHxHEIGHT")]
+    [InlineData("--window", "x960", "WIDTHxHEIGHT")]
+    [InlineData("--window", "540x", "WIDTHxHEIGHT")]
+    [InlineData("--window", "-5x960", "whole numbers")]
+    [InlineData("--window", "5x960", "out of range")]
+    [InlineData("--window", "540x99999", "out of range")]
+    [InlineData("--frames", "0", "1 or more")]
+    [InlineData("--frames", "-3", "1 or more")]
+    [InlineData("--screenshot", "shot.jpg", ".png")]
+    [InlineData("--scene", "nowhere", "nowhere")]
+    public void Parse_BadValue_GivesAnErrorNamingTheProblem(string flag, string value, string expected)
+    {
+        var result = CommandLine().Parse([flag, value], out var options);
+
+        Assert.Null(options);
+        var error = Assert.Single(result.Errors);
+        Assert.Contains(expected, error.Message);
+    }
+
+    [Theory]
+    [InlineData("540x960", 540, 960)]
+    [InlineData("800X600", 800, 600)]
+    [InlineData(" 64x16384 ", 64, 16384)]
+    public void WindowSize_TryParse_AcceptsWidthByHeight(string text, int width, int height)
+    {
+        Assert.True(WindowSize.TryParse(text, out var size, out _));
+        Assert.Equal(new WindowSize(width, height), size);
+    }
+}

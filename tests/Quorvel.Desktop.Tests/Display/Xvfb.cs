@@ -1,0 +1,103 @@
+using System.Diagnostics;
+
+namespace Quorvel.Desktop.Tests.Display;
+
+/// <summary>
+/// The X display the window tests draw on: the one in DISPLAY if set, otherwise a private Xvfb
+/// server started on a free display number for the test run and stopped afterwards.
+/// </summary>
+public sealed class Xvfb : IDisposable
+{
+    private Process? _server;
+
+    /// <summary>The Xvfb executable on PATH, or null.</summary>
+    public static string? FindExecutable()
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, "Xvfb");
+            if (File.Exists(candidate))
+                return candidate;
+        }
+        return null;
+    }
+
+    /// <summary>Why window tests cannot run here, or null when they can.</summary>
+    public static string? UnavailableReason()
+    {
+        if (!OperatingSystem.IsLinux())
+            return "Window tests run on Linux under Xvfb only.";
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return null;
+        return FindExecutable() is null
+            ? "Skipped: DISPLAY is not set and Xvfb is not installed (apt-get install xvfb xauth libgl1-mesa-dri)."
+            : null;
+    }
+
+    /// <summary>The DISPLAY value to hand the game.</summary>
+    public string Display { get; private set; } = "";
+
+    /// <summary>Makes sure a display exists; starts Xvfb when DISPLAY is unset.</summary>
+    public string EnsureStarted()
+    {
+        lock (this)
+        {
+            if (Display.Length > 0)
+                return Display;
+            var existing = Environment.GetEnvironmentVariable("DISPLAY");
+            if (!string.IsNullOrEmpty(existing))
+                return Display = existing;
+            var executable = FindExecutable() ?? throw new InvalidOperationException("Xvfb is not installed.");
+            for (var number = 90; number < 190; number++)
+            {
+                var socket = $"/tmp/.X11-unix/X{number}";
+                if (File.Exists($"/tmp/.X{number}-lock") || File.Exists(socket))
+                    continue;
+                var start = new ProcessStartInfo(executable)
+                {
+                    ArgumentList = { $":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
+                    RedirectStandardError = true,
+                    RedirectStandardOutput = true,
+                };
+                var server = Process.Start(start)!;
+                server.ErrorDataReceived += static (_, _) => { };
+                server.OutputDataReceived += static (_, _) => { };
+                server.BeginErrorReadLine();
+                server.BeginOutputReadLine();
+                var deadline = DateTime.UtcNow.AddSeconds(10);
+                while (DateTime.UtcNow < deadline && !server.HasExited && !File.Exists(socket))
+                    Thread.Sleep(50);
+                if (!server.HasExited && File.Exists(socket))
+                {
+                    _server = server;
+                    return Display = $":{number}";
+                }
+                if (!server.HasExited)
+                    server.Kill();
+                server.Dispose();
+            }
+            throw new InvalidOperationException("Xvfb could not be started on any display from :90 to :189.");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_server is null)
+            return;
+        if (!_server.HasExited)
+        {
+            // A terminated server removes its socket and lock file; a killed one leaves them behind.
+            SendSignal(_server.Id, Terminate);
+            if (!_server.WaitForExit(5000))
+                _server.Kill();
+        }
+        _server.Dispose();
+        _server = null;
+    }
+
+    private const int Terminate = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int SendSignal(int pid, int signal);
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Quorvel.Engine.Hosting;
+using Quorvel.Engine.Physics;
+using Quorvel.Engine.Scenes;
+
+namespace Quorvel.Engine.Tests.Physics;
+
+/// <summary>A started headless engine whose frames are exactly one physics step, with helpers to build bodies.</summary>
+internal sealed class PhysicsHarness : IDisposable
+{
+    public const float Step = 0.02f;
+
+    private readonly string _dataDirectory;
+
+    public PhysicsHarness()
+    {
+        _dataDirectory = Path.Combine(Path.GetTempPath(), "quorvel-physics-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dataDirectory);
+        Host = new HeadlessHost(_dataDirectory, frameSeconds: Step);
+        Host.Start();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Scene Scene => Host.Engine.Scene;
+
+    public PhysicsWorld Physics => Host.Engine.Physics;
+
+    public void Frames(int count) => Host.Step(count);
+
+    public SceneObject StaticBox(string name, Vector3 position, Vector3 size, bool trigger = false)
+    {
+        var obj = Scene.CreateObject(name);
+        obj.Transform.Position = position;
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = trigger;
+        return obj;
+    }
+
+    public RigidBody DynamicCapsule(string name, Vector3 position, float radius = 0.4f, float height = 1.8f, bool gravity = true)
+    {
+        var obj = Scene.CreateObject(name);
+        obj.Transform.Position = position;
+        var capsule = obj.AddComponent<CapsuleCollider>();
+        capsule.Radius = radius;
+        capsule.Height = height;
+        var body = obj.AddComponent<RigidBody>();
+        body.UseGravity = gravity;
+        return body;
+    }
+
+    public RigidBody DynamicBox(string name, Vector3 position, Vector3 size, bool gravity = true)
+    {
+        var obj = Scene.CreateObject(name);
+        obj.Transform.Position = position;
+        var body = obj.AddComponent<RigidBody>();
+        body.UseGravity = gravity;
+        obj.AddComponent<BoxCollider>().Size = size;
+        return body;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(_dataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp directory is harmless.
+        }
+    }
+}

@@ -1,0 +1,68 @@
+using Quorvel.Engine.Tweening;
+
+namespace Quorvel.Engine.Tests.Tweening;
+
+public sealed class TweenClockTests : IDisposable
+{
+    private readonly TempHost _temp;
+
+    public TweenClockTests()
+    {
+        _temp = new TempHost(frameSeconds: 0.1f);
+        _temp.Host.Start();
+    }
+
+    public void Dispose() => _temp.Dispose();
+
+    private Func<float> Linear(TweenClock clock)
+    {
+        var value = 0f;
+        _temp.Engine.Tweens.FloatTo(() => value, v => value = v, 1f, 1f).WithEase(Ease.Linear).WithClock(clock);
+        return () => value;
+    }
+
+    [Theory]
+    // Two frames of 0.1 s real time run ten physics steps; at time scale 0.5 the game time is half.
+    [InlineData(TweenClock.Frame, 0.2f)]
+    [InlineData(TweenClock.PhysicsStep, 0.2f)]
+    [InlineData(TweenClock.ScaledFrame, 0.1f)]
+    [InlineData(TweenClock.ScaledPhysicsStep, 0.1f)]
+    public void Clocks_UnderHalfTimeScale_AdvanceByRealOrScaledTime(TweenClock clock, float expected)
+    {
+        _temp.Engine.Clock.TimeScale = 0.5f;
+        var value = Linear(clock);
+
+        _temp.Host.Step(2);
+
+        Assert.Equal(expected, value(), 4);
+    }
+
+    [Fact]
+    public void PhysicsStepClock_MovesOnlyInFramesThatRunAStep()
+    {
+        _temp.Host.FrameSeconds = 0.01f;
+        var physics = Linear(TweenClock.PhysicsStep);
+        var frame = Linear(TweenClock.Frame);
+
+        _temp.Host.Step();
+        Assert.Equal(0f, physics());
+        Assert.Equal(0.01f, frame(), 5);
+
+        _temp.Host.Step();
+        Assert.Equal(0.02f, physics(), 5);
+        Assert.Equal(0.02f, frame(), 5);
+    }
+
+    [Fact]
+    public void FrameClock_KeepsGoingWhileTimeIsPaused()
+    {
+        _temp.Engine.Clock.TimeScale = 0f;
+        var frame = Linear(TweenClock.Frame);
+        var scaled = Linear(TweenClock.ScaledPhysicsStep);
+
+        _temp.Host.Step(3);
+
+        Assert.Equal(0.3f, frame(), 4);
+        Assert.Equal(0f, scaled());
+    }
+}

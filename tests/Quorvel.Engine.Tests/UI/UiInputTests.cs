@@ -1,0 +1,135 @@
+using System.Numerics;
+using Quorvel.Engine.Scenes;
+using Quorvel.Engine.Tests.Support;
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Engine.Tests.UI;
+
+public sealed class UiInputTests : IDisposable
+{
+    // A 540 x 960 canvas on a 540 x 960 screen; the 100 x 100 button sits centred, so it covers
+    // x 220..320 and y 430..530 in screen pixels.
+    private static readonly Vector2 OnButton = new(270f, 480f);
+    private static readonly Vector2 OffButton = new(50f, 50f);
+
+    private readonly TestHost _host = new();
+    private readonly UIButton _button;
+    private int _clicks;
+
+    public UiInputTests()
+    {
+        var canvas = _host.Scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var buttonObject = _host.Scene.CreateObject("Button", canvas.Transform);
+        buttonObject.AddComponent<RectTransform>();
+        _button = buttonObject.AddComponent<UIButton>();
+        _button.AddClickListener(() => _clicks++);
+        _host.Host.Start();
+        _host.Host.Step();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private Input.Pointer Pointer => _host.Engine.Pointer;
+
+    [Fact]
+    public void PressOnAButton_IsNotAGamePress_AndReleaseOverItClicksOnce()
+    {
+        _host.Host.Press(OnButton);
+
+        Assert.False(Pointer.WentDown);
+        Assert.False(Pointer.IsDown);
+        Assert.True(Pointer.CapturedByUi);
+        Assert.True(Pointer.Raw.WentDown);
+        Assert.True(_button.IsPressed);
+        Assert.Equal(0, _clicks);
+
+        _host.Host.Step();
+        Assert.False(Pointer.IsDown);
+
+        _host.Host.Release();
+
+        Assert.Equal(1, _clicks);
+        Assert.False(Pointer.WentUp);
+        Assert.False(_button.IsPressed);
+        _host.Host.Step(2);
+        Assert.Equal(1, _clicks);
+    }
+
+    [Fact]
+    public void PressOnANonInteractableButton_IsNotAGamePress_AndNeverClicks()
+    {
+        _button.Interactable = false;
+
+        _host.Host.Press(OnButton);
+
+        Assert.False(Pointer.WentDown);
+        Assert.False(_button.IsPressed);
+
+        _host.Host.Release();
+
+        Assert.False(Pointer.WentUp);
+        Assert.Equal(0, _clicks);
+    }
+
+    [Fact]
+    public void PressElsewhere_IsAGamePress_AndClicksNothing()
+    {
+        _host.Host.Press(OffButton);
+
+        Assert.True(Pointer.WentDown);
+        Assert.True(Pointer.IsDown);
+        Assert.False(Pointer.CapturedByUi);
+        Assert.Equal(OffButton, Pointer.Position);
+
+        _host.Host.Drag(OnButton);
+        _host.Host.Release();
+
+        Assert.True(Pointer.WentUp);
+        Assert.Equal(0, _clicks);
+    }
+
+    [Fact]
+    public void PressOnAButton_ReleasedElsewhere_DoesNotClick_AndTheNextPressIsTheGames()
+    {
+        _host.Host.Press(OnButton);
+        _host.Host.Drag(OffButton);
+        _host.Host.Release();
+
+        Assert.Equal(0, _clicks);
+        Assert.False(Pointer.WentUp);
+
+        _host.Host.Press(OffButton);
+        Assert.True(Pointer.WentDown);
+    }
+
+    [Fact]
+    public void PressOnAButtonUnderAnInactiveParent_IsAGamePress()
+    {
+        var canvas = _host.Scene.FindByName("Canvas")!;
+        canvas.SetActive(false);
+
+        _host.Host.Press(OnButton);
+
+        Assert.True(Pointer.WentDown);
+        _host.Host.Release();
+        Assert.Equal(0, _clicks);
+    }
+
+    [Fact]
+    public void PressOnABlockingImage_IsNotAGamePress()
+    {
+        var canvas = _host.Scene.FindByName("Canvas")!;
+        var panel = _host.Scene.CreateObject("Panel", canvas.Transform);
+        var rect = panel.AddComponent<RectTransform>();
+        rect.AnchoredPosition = new Vector2(-220f, -430f);
+        panel.AddComponent<UIImage>().BlocksPointer = true;
+
+        _host.Host.Press(OffButton);
+
+        Assert.False(Pointer.WentDown);
+        _host.Host.Release();
+        Assert.False(Pointer.WentUp);
+        Assert.Equal(0, _clicks);
+    }
+}
