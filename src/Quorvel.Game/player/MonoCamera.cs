@@ -1,0 +1,98 @@
+using System.Numerics;
+using Quorvel.Engine;
+using Quorvel.Engine.Rendering;
+using Quorvel.Framework.Layers;
+using Quorvel.Framework.Ticks;
+
+namespace Prototype.Quorvel;
+
+/// <summary>
+/// Holds the main camera and measures pointer swipes once per frame, in fractions of the screen
+/// size and as previous minus current position, so that the accumulated swipe points from the
+/// pointer back to where the drag started.
+/// </summary>
+public sealed class MonoCamera : LayerComponent, IFrameTick
+{
+    private const float TargetAspect = 0.5625f;
+    private const float UnsetPositionSquared = 1e-10f;
+
+    private static MonoCamera? _default;
+    private static Vector2 curSwipeFrameNormalized;
+    private static Vector2 curSwipeNormalized;
+
+    private Vector2 prevTouchPos;
+
+    public MonoCamera()
+    {
+        _default = this;
+    }
+
+    /// <summary>The camera component constructed most recently; fails when none exists.</summary>
+    public static MonoCamera Default =>
+        _default ?? throw new InvalidOperationException("No MonoCamera has been created.");
+
+    /// <summary>The main orthographic camera; set with the level data.</summary>
+    public Camera cam = null!;
+
+    /// <summary>Width over height of the 9:16 portrait screen the UI is laid out for (0.5625).</summary>
+    public static float TargetUIAspect => TargetAspect;
+
+    /// <summary>Screen width over screen height of the running engine.</summary>
+    public static float CurUIAspect
+    {
+        get
+        {
+            var screen = RequireEngine().Screen;
+            return (float)screen.Width / screen.Height;
+        }
+    }
+
+    /// <summary>Pointer movement in this frame, previous minus current, in fractions of the screen width and height.</summary>
+    public static Vector2 CurSwipeFrameNormalized => curSwipeFrameNormalized;
+
+    /// <summary>Sum of the frame movements since the pointer went down, in fractions of the screen size.</summary>
+    public static Vector2 CurSwipeNormalized => curSwipeNormalized;
+
+    /// <summary><see cref="CurSwipeFrameNormalized"/> in screen pixels.</summary>
+    public static Vector2 CurSwipeFrame => curSwipeFrameNormalized * ScreenSize();
+
+    /// <summary><see cref="CurSwipeNormalized"/> in screen pixels.</summary>
+    public static Vector2 CurSwipe => curSwipeNormalized * ScreenSize();
+
+    protected override void OnEnable() => Layer.Dispatcher.Add(this);
+
+    protected override void OnDisable() => Layer.Dispatcher.Remove(this);
+
+    /// <summary>Measures the swipe of this frame.</summary>
+    public void FrameTick(float dt)
+    {
+        var engine = Scene.Engine;
+        var pointer = engine.Pointer;
+        if (pointer.IsDown)
+        {
+            var screen = engine.Screen;
+            var current = new Vector2(pointer.Position.X / screen.Width, pointer.Position.Y / screen.Height);
+            if (prevTouchPos.LengthSquared() >= UnsetPositionSquared)
+            {
+                curSwipeFrameNormalized = prevTouchPos - current;
+                curSwipeNormalized += prevTouchPos - current;
+            }
+            prevTouchPos = current;
+        }
+        else
+        {
+            curSwipeFrameNormalized = Vector2.Zero;
+            curSwipeNormalized = Vector2.Zero;
+            prevTouchPos = Vector2.Zero;
+        }
+    }
+
+    private static Vector2 ScreenSize()
+    {
+        var screen = RequireEngine().Screen;
+        return new Vector2(screen.Width, screen.Height);
+    }
+
+    private static GameEngine RequireEngine() =>
+        GameEngine.Current ?? throw new InvalidOperationException("No engine is running.");
+}

@@ -1,0 +1,28 @@
+using Quorvel.Framework.Entities;
+using Quorvel.Framework.Layers;
+
+namespace Prototype.Quorvel;
+
+/// <summary>
+/// A layer component that stands for a framework entity. The entity is created in the layer's
+/// registry on first use of <see cref="Entity"/> and released by <see cref="Functions.Release(EntityComponent)"/>.
+/// </summary>
+public abstract class EntityComponent : LayerComponent
+{
+    private Entity? _entity;
+
+    /// <summary>This component's entity; created on first read.</summary>
+    public Entity Entity => _entity ??= Layer.Entities.Create();
+
+    /// <summary>True while this component holds an entity that was not released.</summary>
+    public bool HasEntity => _entity is not null;
+
+    /// <summary>Releases the entity in the layer's registry, if one was created; a later read creates a new one.</summary>
+    internal void ReleaseEntity()
+    {
+        if (_entity is not { } entity)
+            return;
+        _entity = null;
+        Layer.Entities.Release(entity);
+    }
+}
