@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Engine;
+using Quorvel.Engine.Cameras;
 using Quorvel.Engine.Rendering;
 using Quorvel.Framework.Layers;
 using Quorvel.Framework.Ticks;
@@ -7,9 +8,9 @@ using Quorvel.Framework.Ticks;
 namespace Prototype.Quorvel;
 
 /// <summary>
-/// Holds the main camera and measures pointer swipes once per frame, in fractions of the screen
-/// size and as previous minus current position, so that the accumulated swipe points from the
-/// pointer back to where the drag started.
+/// Holds the main camera and its virtual-camera brain, and measures pointer swipes once per
+/// frame, in fractions of the screen size and as previous minus current position, so that the
+/// accumulated swipe points from the pointer back to where the drag started.
 /// </summary>
 public sealed class MonoCamera : LayerComponent, IFrameTick
 {
@@ -33,6 +34,20 @@ public sealed class MonoCamera : LayerComponent, IFrameTick
 
     /// <summary>The main orthographic camera; set with the level data.</summary>
     public Camera cam = null!;
+
+    /// <summary>The virtual-camera brain on the main camera; set with the level data.</summary>
+    public CameraBrain cameraBrain = null!;
+
+    /// <summary>The active virtual camera, or null when none is active.</summary>
+    public VirtualCamera? CurActiveVCam => cameraBrain.ActiveVirtualCamera;
+
+    /// <summary>
+    /// Width in world units that the active virtual camera's lens spans to each side of its centre
+    /// (orthographic size × aspect). Only meaningful while <see cref="CurActiveVCam"/> is not null.
+    /// </summary>
+    public float OrthographicWidth =>
+        CurActiveVCam?.OrthographicHalfWidth
+            ?? throw new InvalidOperationException("OrthographicWidth needs an active virtual camera; check CurActiveVCam first.");
 
     /// <summary>Width over height of the 9:16 portrait screen the UI is laid out for (0.5625).</summary>
     public static float TargetUIAspect => TargetAspect;
@@ -66,6 +81,9 @@ public sealed class MonoCamera : LayerComponent, IFrameTick
     /// <summary>Measures the swipe of this frame.</summary>
     public void FrameTick(float dt)
     {
+        // Without an active virtual camera the swipe is neither measured nor reset.
+        if (CurActiveVCam is null)
+            return;
         var engine = Scene.Engine;
         var pointer = engine.Pointer;
         if (pointer.IsDown)

@@ -1,4 +1,5 @@
 using Prototype.Quorvel.Tests.Support;
+using Quorvel.Engine.Audio;
 using Quorvel.Engine.Curves;
 
 namespace Prototype.Quorvel.Tests.Services;
@@ -208,5 +209,25 @@ public sealed class TweenTests : IDisposable
 
         Assert.Equal(new[] { 2.5f, 5f, 7.5f, 10f, 10f }, values);
         Assert.Empty(Service.Tweens);
+    }
+
+    [Fact]
+    public void DOVolume_FadesTheSourceOnRealTime_WithTheDefaultEase()
+    {
+        var source = _game.Host.Engine.Scene.CreateObject("Music").AddComponent<AudioSource>();
+        source.Volume = 1f;
+        // Slow motion must not slow a fade: the library's default clock is real time.
+        _game.Layer.Time.scale = 0.1f;
+
+        var tween = Functions.DOVolume(source, 0f, 1f);
+        _game.Step(2);
+
+        // Half the time with ease-out quad: 1 - (1 - 0.5)^2 = 0.75 of the way from 1 to 0.
+        Assert.Equal(0.25f, source.Volume, 4);
+        Assert.Same(source, tween.Target);
+
+        _game.Step(2);
+        Assert.Equal(0f, source.Volume);
+        Assert.True(tween.IsComplete);
     }
 }

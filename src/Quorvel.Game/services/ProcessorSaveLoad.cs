@@ -1,0 +1,188 @@
+using System.Globalization;
+using Quorvel.Engine;
+using Quorvel.Engine.Saving;
+using Quorvel.Engine.Serialization;
+using Quorvel.Framework.Services;
+
+namespace Prototype.Quorvel;
+
+/// <summary>
+/// The game's persistence: typed values under text keys in the store file "saves.txt" (and, with
+/// the PP operations, in the engine's preferences store). Constructing the service brings the
+/// store up to the newest layout version, stage by stage, and announces on the second frame tick
+/// afterwards that local data is ready.
+/// </summary>
+public sealed class ProcessorSaveLoad : Service
+{
+    public const string filenameLocal = "saves.txt";
+    public const string tagVersion = "SaveFileVersion";
+
+    /// <summary>The number the migration log names as the last version.</summary>
+    public const int lastVersion = 0;
+
+    private const string TestFileName = "test.txt";
+
+    private static ProcessorSaveLoad? _default;
+
+    /// <summary>One migration stage: true when it succeeded.</summary>
+    public delegate bool MigrateStage();
+
+    /// <summary>Stage k migrates a store of version k to version k + 1.</summary>
+    private readonly List<MigrateStage> migrationList = new();
+
+    public ProcessorSaveLoad()
+    {
+        _default = this;
+        SetupMigration();
+        TryMigrate();
+    }
+
+    /// <summary>The most recently constructed instance; fails when none was registered.</summary>
+    public static ProcessorSaveLoad Default =>
+        _default ?? throw new InvalidOperationException("No ProcessorSaveLoad has been registered with a scene layer.");
+
+    /// <summary>Raised (through a deferred item) after the store was migrated or rewritten.</summary>
+    public static event Action OnLocalDataUpdated = static () => { };
+
+    /// <summary>Number of migration stages; the newest layout version.</summary>
+    public int MigrationStageCount => migrationList.Count;
+
+    private static SaveStore Store => Default.Layer.Engine.Saves;
+
+    private static string Address(string key) => filenameLocal + "?tag=" + key;
+
+    /// <summary>Writes <paramref name="value"/> under <paramref name="key"/> in the store file.</summary>
+    public static void Save<T>(string key, T value) where T : notnull => Store.Save(Address(key), value);
+
+    /// <summary>Reads the value under <paramref name="key"/>; a missing key fails with <see cref="KeyNotFoundException"/>.</summary>
+    public static T Load<T>(string key) => Store.Load<T>(Address(key));
+
+    /// <summary>The value under <paramref name="key"/>, or <paramref name="defaultValue"/> when it was never stored.</summary>
+    public static T Load<T>(string key, T defaultValue) => Exists(key) ? Load<T>(key) : defaultValue;
+
+    public static bool Exists(string key) => Store.Exists(Address(key));
+
+    /// <summary>Deletes the store file and every preference, then logs it.</summary>
+    public static void CleanSaves()
+    {
+        Store.DeleteFile(filenameLocal);
+        Default.Layer.Engine.Preferences.DeleteAll();
+        ProcessorDebug.Log(Default, "::: Local saves was deleted!");
+    }
+
+    /// <summary>Writes <paramref name="value"/> under <paramref name="key"/> in the preferences store.</summary>
+    public static void SavePP<T>(string key, T value) where T : notnull => Store.Save(key, value, SaveSettings.Preferences);
+
+    public static T LoadPP<T>(string key, T defaultValue) =>
+        ExistsPP(key) ? Store.Load<T>(key, SaveSettings.Preferences) : defaultValue;
+
+    public static bool ExistsPP(string key) => Store.Exists(key, SaveSettings.Preferences);
+
+    /// <summary>Development aid: stores version 0 so the next start runs every stage again.</summary>
+    public static void TestMigration() => Save(tagVersion, 0);
+
+    /// <summary>Development aid: checks that a loaded file survives the conversion to bytes and back.</summary>
+    public static void TestSerialization()
+    {
+        var log = Default.Layer.Engine.Log;
+        var guid = Guid.NewGuid().ToString("D");
+        Store.Save(TestFileName + "?tag=guid", guid);
+        var data = Store.LoadFile(TestFileName);
+        var back = BytesToGameData(GameDataToBytes(data));
+        var read = back.TryGet<string>("guid", out var value) ? value : null;
+        log.Info(read == guid ? "Test Success!" : "Test Failed!");
+    }
+
+    /// <summary>Development aid: rewrites the store from its own snapshot and reports every value that changed.</summary>
+    public static void TestSyncronization()
+    {
+        var log = Default.Layer.Engine.Log;
+        var originalData = Store.LoadFile(filenameLocal);
+        log.Info("::: Overwriting local originalData start...");
+        using (var writer = Store.OpenWriter(filenameLocal))
+        {
+            foreach (var key in originalData.Keys)
+            {
+                writer.WriteValue(key, originalData[key]);
+                log.Info("::: Overwrite key " + key + " with value: " + Text(originalData[key]));
+            }
+            writer.Commit();
+        }
+        log.Info("::: Overwriting local originalData end!");
+        var writtenData = Store.LoadFile(filenameLocal);
+        foreach (var key in originalData.Keys)
+        {
+            var before = Text(originalData[key]);
+            var after = writtenData.ContainsKey(key) ? Text(writtenData[key]) : "";
+            if (before != after)
+                log.Error("Key: " + key + " Original value: " + before + " Writed value: " + after);
+        }
+        log.Info("Sync test ended!");
+    }
+
+    /// <summary>
+    /// Writes every pair of <paramref name="data"/> into the store file in one commit, then
+    /// migrates again. A failed write leaves the writer released and reaches the caller.
+    /// </summary>
+    internal void SaveDataLocal(TypedValueMap data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ProcessorDebug.Log(this, ToString() + "::: Overwriting local data start...");
+        var keys = new List<string>(data.Keys);
+        using (var writer = Store.OpenWriter(filenameLocal))
+        {
+            foreach (var key in keys)
+            {
+                writer.WriteValue(key, data[key]);
+                ProcessorDebug.Log(this, ToString() + "::: Overwrite key " + key + " with value: " + Text(data[key]));
+            }
+            writer.Commit();
+        }
+        ProcessorDebug.Log(this, ToString() + "::: Overwriting local data end!");
+        TryMigrate();
+    }
+
+    // A snapshot as bytes: tagged UTF-8 JSON, which names only the value types it allows, so bytes
+    // from elsewhere can never make the reader build an object of their choosing.
+    internal static byte[] GameDataToBytes(TypedValueMap gameData) => TypedValueSerializer.ToUtf8Bytes(gameData);
+
+    internal static TypedValueMap BytesToGameData(byte[] gameData) => TypedValueSerializer.FromUtf8Bytes(gameData);
+
+    private void SetupMigration()
+    {
+        migrationList.Add(MigrateTo1);
+    }
+
+    /// <summary>Appends a stage after the built-in ones (tests use it for stages that fail).</summary>
+    internal void AddMigrationStage(MigrateStage stage) => migrationList.Add(stage);
+
+    internal void TryMigrate()
+    {
+        ProcessorDebug.Log(this, "Start Migration(Updating save file version).");
+        var version = Load(tagVersion, 0);
+        ProcessorDebug.Log(this, "Current save file version: " + version.ToString(CultureInfo.InvariantCulture)
+            + "\nLast save file version: " + lastVersion.ToString(CultureInfo.InvariantCulture));
+        while (version < migrationList.Count)
+        {
+            var succeeded = migrationList[version]();
+            version++;
+            var number = version.ToString(CultureInfo.InvariantCulture);
+            if (succeeded)
+            {
+                ProcessorDebug.Log(this, "Migration to version " + number + " was successful!");
+                Save(tagVersion, version);
+            }
+            else
+            {
+                ProcessorDebug.Log(this, "Migration to version " + number + " was NOT successful!");
+            }
+        }
+        ProcessorDeferredOperation.Default.Add(RaiseLocalDataUpdated, true);
+    }
+
+    private static void RaiseLocalDataUpdated() => OnLocalDataUpdated();
+
+    private bool MigrateTo1() => true;
+
+    private static string Text(object value) => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
+}
