@@ -81,6 +81,9 @@ public sealed class GameEngine : IDisposable
 
     public UiInput Ui { get; }
 
+    /// <summary>The world's named drawing groups, in drawing order.</summary>
+    public SortingLayers SortingLayers { get; } = new();
+
     /// <summary>The key-value save files of the data directory, and typed access to <see cref="Preferences"/>.</summary>
     public SaveStore Saves { get; }
 

@@ -7,7 +7,7 @@ namespace Quorvel.Desktop.Rendering;
 
 /// <summary>
 /// Gathers, once per frame, the world's drawable components that the camera can see: meshes in
-/// drawing order (sorting order, then scene order), lines, particle emitters and 3D text.
+/// drawing order (sorting layer, then sorting order, then scene order), lines, particle emitters and 3D text.
 /// Canvas subtrees are left to the screen pass. The lists are reused, so a steady scene
 /// allocates nothing here.
 /// </summary>
@@ -18,6 +18,7 @@ public sealed class SceneCollector
     private readonly List<ParticleEmitter> _emitters = new();
     private readonly List<Text3D> _texts = new();
     private Camera? _camera;
+    private SortingLayers? _layers;
 
     /// <summary>Number of meshes gathered in the last <see cref="Collect"/>.</summary>
     public int MeshCount { get; private set; }
@@ -35,6 +36,7 @@ public sealed class SceneCollector
     public void Collect(Scene scene, Camera camera)
     {
         _camera = camera;
+        _layers = scene.Engine.SortingLayers;
         MeshCount = 0;
         _lines.Clear();
         _emitters.Clear();
@@ -87,7 +89,7 @@ public sealed class SceneCollector
     {
         if (MeshCount == _meshes.Length)
             Array.Resize(ref _meshes, _meshes.Length * 2);
-        _meshes[MeshCount] = new MeshEntry(mesh.SortingOrder, MeshCount, mesh);
+        _meshes[MeshCount] = new MeshEntry(_layers!.RankOf(mesh.SortingLayerName), mesh.SortingOrder, MeshCount, mesh);
         MeshCount++;
     }
 
@@ -131,11 +133,14 @@ public sealed class SceneCollector
         return _camera!.IsVisible(min - pad, max + pad);
     }
 
-    private readonly record struct MeshEntry(int Order, int Sequence, MeshRenderer Mesh);
+    private readonly record struct MeshEntry(int Layer, int Order, int Sequence, MeshRenderer Mesh);
 
     // A cached delegate: sorting a span with it allocates nothing.
     private static readonly Comparison<MeshEntry> ByOrderThenSequence = static (x, y) =>
     {
+        var byLayer = x.Layer.CompareTo(y.Layer);
+        if (byLayer != 0)
+            return byLayer;
         var byOrder = x.Order.CompareTo(y.Order);
         return byOrder != 0 ? byOrder : x.Sequence.CompareTo(y.Sequence);
     };

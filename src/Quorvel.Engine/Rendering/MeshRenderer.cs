@@ -19,6 +19,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Offset of the shape's centre from the object's origin, in local units.</summary>
     public Vector3 Center { get; set; }
 
-    /// <summary>Drawing order among renderers; higher draws later.</summary>
+    /// <summary>Drawing order among renderers of the same sorting layer; higher draws later.</summary>
     public int SortingOrder { get; set; }
+
+    /// <summary>Name of the drawing group (see <see cref="SortingLayers"/>); "Default" unless set.</summary>
+    public string SortingLayerName { get; set; } = SortingLayers.Default;
 }

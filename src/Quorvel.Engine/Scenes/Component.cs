@@ -20,8 +20,30 @@ public abstract class Component
     /// <summary>True once <see cref="OnSetup"/> has run.</summary>
     public bool IsSetUp { get; private set; }
 
-    /// <summary>True between an enable and the following disable.</summary>
+    /// <summary>True between an enable and the following disable: the component is switched on and its object is active.</summary>
     public bool IsEnabled { get; private set; }
+
+    private bool _enabledSelf = true;
+
+    /// <summary>
+    /// The component's own switch (on by default). Switching it off runs the disable hook at once;
+    /// switching it on while the object is active runs the enable hook (and the setup, the first
+    /// time). A component that is switched off gets no setup and no enable until it is switched on.
+    /// </summary>
+    public bool Enabled
+    {
+        get => _enabledSelf;
+        set
+        {
+            if (_enabledSelf == value)
+                return;
+            _enabledSelf = value;
+            if (!value)
+                RunDisable();
+            else if (_owner is not null && _owner.ActiveInHierarchy && Scene.IsStarted)
+                Scene.EnsureStarted(this);
+        }
+    }
 
     public bool IsDestroyed { get; private set; }
 
@@ -70,7 +92,7 @@ public abstract class Component
 
     internal void RunEnable()
     {
-        if (IsEnabled || IsDestroyed)
+        if (IsEnabled || IsDestroyed || !_enabledSelf)
             return;
         IsEnabled = true;
         Scene.Engine.AddObjectUpdate(this);

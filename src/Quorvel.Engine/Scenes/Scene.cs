@@ -181,7 +181,7 @@ public sealed class Scene
 
     internal void EnsureStarted(Component component)
     {
-        if (component.IsDestroyed)
+        if (component.IsDestroyed || !component.Enabled)
             return;
         if (!component.IsSetUp)
             component.RunSetup();

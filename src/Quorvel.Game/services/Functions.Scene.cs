@@ -84,6 +84,20 @@ public static partial class Functions
         component.Layer.Pools.Release(component.Owner, 0);
     }
 
+    /// <summary>Switches every component in <paramref name="content"/>'s hierarchy, inactive objects included, on or off.</summary>
+    public static void SetActiveAllComponents(SceneObject content, bool active)
+    {
+        foreach (var component in GetAllComponents<Component>(content))
+            component.Enabled = active;
+    }
+
+    /// <summary>Puts every renderer in <paramref name="obj"/>'s hierarchy into the sorting layer named <paramref name="layer"/>.</summary>
+    public static void SetSortingLayerRecursively(SceneObject obj, string layer)
+    {
+        foreach (var renderer in GetAllComponents<MeshRenderer>(obj))
+            renderer.SortingLayerName = layer;
+    }
+
     /// <summary>Adds <paramref name="increment"/> to the drawing order of every renderer in <paramref name="renders"/>.</summary>
     public static void ChangeLayerForAll(IEnumerable<MeshRenderer> renders, int increment)
     {

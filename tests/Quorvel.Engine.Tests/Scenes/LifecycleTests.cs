@@ -55,6 +55,31 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void ComponentSwitch_DisablesAndEnablesOnlyThatComponent_AndDefersSetupUntilSwitchedOn()
+    {
+        var (obj, first) = _host.CreateRecorded("A");
+        var second = obj.AddComponent(new RecordingComponent(Calls, "A2"));
+        second.Enabled = false;
+        _host.Host.Start();
+
+        Assert.Equal(new[] { "A.construct", "A2.construct", "A.setup", "A.enable" }, Calls);
+        Calls.Clear();
+
+        first.Enabled = false;
+        second.Enabled = true;
+
+        Assert.Equal(new[] { "A.disable", "A2.setup", "A2.enable" }, Calls);
+        Calls.Clear();
+
+        // Reactivating the object leaves a switched-off component off.
+        obj.SetActive(false);
+        obj.SetActive(true);
+
+        Assert.Equal(new[] { "A2.disable", "A2.enable" }, Calls);
+        Assert.False(first.IsEnabled);
+    }
+
+    [Fact]
     public void SetActive_OnAnObjectUnderAnInactiveParent_RunsNoHooks()
     {
         var (parent, _) = _host.CreateRecorded("P");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Prototype.Quorvel.Tests.Support;
+using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scenes;
 
 namespace Prototype.Quorvel.Tests.Services;
@@ -197,6 +198,45 @@ public sealed class SceneUtilityTests : IDisposable
             Assert.Same(holder.Transform, c.Transform.Parent);
             Assert.Equal(new Vector3(4f, 5f, 6f), c.Transform.Position);
         });
+    }
+
+    [Fact]
+    public void SetActiveAllComponents_SwitchesEveryComponentInTheHierarchy_InactiveObjectsIncluded()
+    {
+        var root = Scene.CreateObject("root");
+        var child = Scene.CreateObject("child", root.Transform);
+        var hidden = Scene.CreateObject("hidden", child.Transform);
+        hidden.SetActive(false);
+        var rootMesh = root.AddComponent<MeshRenderer>();
+        var childMesh = child.AddComponent<MeshRenderer>();
+        var hiddenMesh = hidden.AddComponent<MeshRenderer>();
+
+        Functions.SetActiveAllComponents(root, false);
+
+        Assert.All(new[] { rootMesh, childMesh, hiddenMesh }, m => Assert.False(m.Enabled));
+        Assert.False(childMesh.IsEnabled);
+
+        Functions.SetActiveAllComponents(root, true);
+
+        Assert.All(new[] { rootMesh, childMesh, hiddenMesh }, m => Assert.True(m.Enabled));
+        Assert.True(childMesh.IsEnabled);
+        Assert.False(hiddenMesh.IsEnabled);
+    }
+
+    [Fact]
+    public void SetSortingLayerRecursively_NamesTheLayerOnEveryRendererBelow()
+    {
+        var root = Scene.CreateObject("root");
+        var child = Scene.CreateObject("child", root.Transform);
+        var outside = Scene.CreateObject("outside").AddComponent<MeshRenderer>();
+        var rootMesh = root.AddComponent<MeshRenderer>();
+        var childMesh = child.AddComponent<MeshRenderer>();
+
+        Functions.SetSortingLayerRecursively(root, "Front");
+
+        Assert.Equal("Front", rootMesh.SortingLayerName);
+        Assert.Equal("Front", childMesh.SortingLayerName);
+        Assert.Equal(SortingLayers.Default, outside.SortingLayerName);
     }
 
     [Fact]
