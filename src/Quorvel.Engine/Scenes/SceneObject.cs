@@ -130,27 +130,57 @@ public sealed class SceneObject
 
     internal void OnParentChanged() => RefreshActivity();
 
+    // The whole subtree's activity flags change first; only then do the hooks run (enables parent
+    // first, disables children first), so every hook sees the final state of the hierarchy.
     internal void RefreshActivity()
     {
         var parentActive = Transform.Parent?.Owner.ActiveInHierarchy ?? true;
         var now = !IsDestroyed && _activeSelf && parentActive;
         if (now == ActiveInHierarchy)
             return;
-        ActiveInHierarchy = now;
+        var changed = new List<SceneObject>();
         if (now)
         {
-            Scene.OnObjectActivated(this);
-            foreach (var child in Transform.Children.ToArray())
-                child.Owner.RefreshActivity();
+            MarkActive(changed);
+            foreach (var obj in changed)
+            {
+                if (obj.ActiveInHierarchy)
+                    Scene.OnObjectActivated(obj);
+            }
         }
         else
         {
-            // Children go first so that a parent's disable hooks see its children already off.
-            foreach (var child in Transform.Children.ToArray())
-                child.Owner.RefreshActivity();
-            foreach (var c in _components.ToArray())
-                c.RunDisable();
+            MarkInactive(changed);
+            foreach (var obj in changed)
+            {
+                if (obj.ActiveInHierarchy)
+                    continue;
+                foreach (var c in obj._components.ToArray())
+                    c.RunDisable();
+            }
         }
+    }
+
+    // Parents before children.
+    private void MarkActive(List<SceneObject> changed)
+    {
+        if (IsDestroyed || !_activeSelf || ActiveInHierarchy)
+            return;
+        ActiveInHierarchy = true;
+        changed.Add(this);
+        foreach (var child in Transform.Children)
+            child.Owner.MarkActive(changed);
+    }
+
+    // Children before parents.
+    private void MarkInactive(List<SceneObject> changed)
+    {
+        if (!ActiveInHierarchy)
+            return;
+        ActiveInHierarchy = false;
+        foreach (var child in Transform.Children)
+            child.Owner.MarkInactive(changed);
+        changed.Add(this);
     }
 
     internal void ActivateComponents()

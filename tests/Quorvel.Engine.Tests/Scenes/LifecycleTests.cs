@@ -79,6 +79,35 @@ public sealed class LifecycleTests : IDisposable
         Assert.False(first.IsEnabled);
     }
 
+    private sealed class HierarchyProbe(List<string> calls, string label, Func<SceneObject> watched) : Component
+    {
+        protected override void OnEnable() => calls.Add($"{label}.enable sees {watched().Name} active={watched().ActiveInHierarchy}");
+
+        protected override void OnDisable() => calls.Add($"{label}.disable sees {watched().Name} active={watched().ActiveInHierarchy}");
+    }
+
+    [Fact]
+    public void ActivityHooks_SeeTheWholeHierarchyAlreadySwitched()
+    {
+        var parent = Scene.CreateObject("P");
+        var child = Scene.CreateObject("C", parent.Transform);
+        parent.AddComponent(new HierarchyProbe(Calls, "P", () => child));
+        child.AddComponent(new HierarchyProbe(Calls, "C", () => parent));
+        _host.Host.Start();
+        Calls.Clear();
+
+        parent.SetActive(false);
+        parent.SetActive(true);
+
+        Assert.Equal(new[]
+        {
+            "C.disable sees P active=False",
+            "P.disable sees C active=False",
+            "P.enable sees C active=True",
+            "C.enable sees P active=True",
+        }, Calls);
+    }
+
     [Fact]
     public void SetActive_OnAnObjectUnderAnInactiveParent_RunsNoHooks()
     {
