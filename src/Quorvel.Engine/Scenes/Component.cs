@@ -5,7 +5,7 @@ namespace Quorvel.Engine.Scenes;
 /// construction; <see cref="OnSetup"/> once, when the object is first active after the scene
 /// has loaded (and after the scene's systems have started); <see cref="OnEnable"/> and
 /// <see cref="OnDisable"/> on every change of the object's activity, including a parent's;
-/// <see cref="OnDestroy"/> when the object is destroyed.
+/// <see cref="OnDestroy"/> when the object is destroyed, if the component was ever set up.
 /// </summary>
 public abstract class Component
 {
@@ -115,7 +115,9 @@ public abstract class Component
         if (IsDestroyed)
             return;
         IsDestroyed = true;
-        OnDestroy();
+        // A component that was never set up has nothing to tear down.
+        if (IsSetUp)
+            OnDestroy();
     }
 
     public override string ToString() => _owner is null ? GetType().FullName ?? GetType().Name : $"{_owner.Name} ({GetType().FullName})";

@@ -109,6 +109,23 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Destroy_RunsTheDestroyHookOnlyOnComponentsThatWereSetUp()
+    {
+        var (used, _) = _host.CreateRecorded("Used");
+        var (neverActive, _) = _host.CreateRecorded("Never");
+        neverActive.SetActive(false);
+        _host.Host.Start();
+        Calls.Clear();
+
+        Scene.Destroy(used);
+        Scene.Destroy(neverActive);
+        _host.Host.Step();
+
+        Assert.Equal(new[] { "Used.disable", "Used.destroy" }, Calls);
+        Assert.True(neverActive.IsDestroyed);
+    }
+
+    [Fact]
     public void SetActive_OnAnObjectUnderAnInactiveParent_RunsNoHooks()
     {
         var (parent, _) = _host.CreateRecorded("P");
