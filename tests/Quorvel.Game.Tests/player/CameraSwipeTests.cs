@@ -104,6 +104,26 @@ public sealed class CameraSwipeTests : IDisposable
         Assert.Same(active, _camera.cameraBrain.ActiveVirtualCamera);
     }
 
+    [Fact]
+    public void DisabledCamera_LeavesTheDispatcher_AndMeasuresNothing()
+    {
+        Start();
+        _camera.Owner.SetActive(false);
+
+        _game!.Host.Press(new Vector2(270f, 480f));
+        _game.Host.Drag(new Vector2(540f, 480f));
+
+        Assert.False(_game.Layer.Dispatcher.Contains(_camera));
+        Assert.Equal(Vector2.Zero, MonoCamera.CurSwipeNormalized);
+
+        _camera.Owner.SetActive(true);
+        _game.Host.Drag(new Vector2(270f, 480f));
+        _game.Host.Drag(new Vector2(216f, 480f));
+
+        Assert.True(_game.Layer.Dispatcher.Contains(_camera));
+        AssertClose(new Vector2(0.1f, 0f), MonoCamera.CurSwipeNormalized);
+    }
+
     private static void AssertClose(Vector2 expected, Vector2 actual)
     {
         Assert.Equal(expected.X, actual.X, 4);

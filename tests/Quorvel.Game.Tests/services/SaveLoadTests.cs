@@ -206,6 +206,28 @@ public sealed class SaveLoadTests : IDisposable
     }
 
     [Fact]
+    public void SaveDataLocal_WhenTheFileCannotBeWritten_FailsWithoutEndLineOrMigration()
+    {
+        var game = Start();
+        // A directory where the store file should be makes the commit fail.
+        var savesPath = Path.Combine(_dataDirectory, "saves.txt");
+        File.Delete(savesPath);
+        Directory.CreateDirectory(savesPath);
+        var data = new TypedValueMap();
+        data.Set("LastLevelIndex", 5);
+        var before = StoreMessages(game).Count;
+
+        var error = Assert.ThrowsAny<Exception>(() => ProcessorSaveLoad.Default.SaveDataLocal(data));
+
+        Assert.True(error is IOException or UnauthorizedAccessException, error.ToString());
+        Assert.Equal(new[]
+        {
+            ServiceName + "::: Overwriting local data start...",
+            ServiceName + "::: Overwrite key LastLevelIndex with value: 5",
+        }, StoreMessages(game).Skip(before));
+    }
+
+    [Fact]
     public void TestSerialization_And_TestSyncronization_ReportSuccessInTheEngineLog()
     {
         var game = Start(developmentBuild: false);
