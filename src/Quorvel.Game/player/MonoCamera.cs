@@ -26,6 +26,9 @@ public sealed class MonoCamera : LayerComponent, IFrameTick
     public MonoCamera()
     {
         _default = this;
+        // The swipe values are shared; a new camera (a new scene) starts measuring from rest.
+        curSwipeFrameNormalized = Vector2.Zero;
+        curSwipeNormalized = Vector2.Zero;
     }
 
     /// <summary>The camera component constructed most recently; fails when none exists.</summary>

@@ -80,6 +80,22 @@ public sealed class CameraSwipeTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => _camera.OrthographicWidth);
     }
 
+    [Fact]
+    public void NewCamera_StartsFromRest_EvenIfTheLastSceneEndedMidDrag()
+    {
+        Start();
+        _game!.Host.Press(new Vector2(100f, 100f));
+        _game.Host.Drag(new Vector2(300f, 100f));
+        Assert.NotEqual(Vector2.Zero, MonoCamera.CurSwipeNormalized);
+        _game.Dispose();
+
+        _game = new GameHarness();
+        CameraRig.Create(_game.Host.Engine.Scene, new Vector3(0f, 0f, -10f));
+
+        Assert.Equal(Vector2.Zero, MonoCamera.CurSwipeNormalized);
+        Assert.Equal(Vector2.Zero, MonoCamera.CurSwipeFrameNormalized);
+    }
+
     [Theory]
     [InlineData(1080, 1920, 0.5625f)]
     [InlineData(540, 960, 0.5625f)]
