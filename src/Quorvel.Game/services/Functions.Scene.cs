@@ -3,6 +3,7 @@ using System.Text;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scenes;
 using Quorvel.Framework.Layers;
+using Quorvel.Framework.Entities;
 
 namespace Prototype.Quorvel;
 

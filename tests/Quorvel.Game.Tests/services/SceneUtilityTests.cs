@@ -2,6 +2,7 @@ using System.Numerics;
 using Prototype.Quorvel.Tests.Support;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scenes;
+using Quorvel.Framework.Entities;
 
 namespace Prototype.Quorvel.Tests.Services;
 

@@ -1,11 +1,10 @@
-using Quorvel.Framework.Entities;
 using Quorvel.Framework.Layers;
 
-namespace Prototype.Quorvel;
+namespace Quorvel.Framework.Entities;
 
 /// <summary>
 /// A layer component that stands for a framework entity. The entity is created in the layer's
-/// registry on first use of <see cref="Entity"/> and released by <see cref="Functions.Release(EntityComponent)"/>.
+/// registry on first use of <see cref="Entity"/> and handed back with <see cref="ReleaseEntity"/>.
 /// </summary>
 public abstract class EntityComponent : LayerComponent
 {
@@ -18,7 +17,7 @@ public abstract class EntityComponent : LayerComponent
     public bool HasEntity => _entity is not null;
 
     /// <summary>Releases the entity in the layer's registry, if one was created; a later read creates a new one.</summary>
-    internal void ReleaseEntity()
+    public void ReleaseEntity()
     {
         if (_entity is not { } entity)
             return;
