@@ -35,11 +35,11 @@ public sealed class Transform
         set => _localPosition = value;
     }
 
-    /// <summary>Local rotation as a unit quaternion; it is normalized on write.</summary>
+    /// <summary>Local rotation as a unit quaternion; it is normalized on write, and an all-zero (or non-finite) value reads as no rotation.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set => _localRotation = ToUnit(value);
     }
 
     public Vector3 LocalScale
@@ -185,4 +185,10 @@ public sealed class Transform
     }
 
     private static float SafeDivide(float a, float b) => b == 0f ? a : a / b;
+
+    private static Quaternion ToUnit(Quaternion q)
+    {
+        var lengthSquared = q.LengthSquared();
+        return lengthSquared > 1e-12f && float.IsFinite(lengthSquared) ? Quaternion.Normalize(q) : Quaternion.Identity;
+    }
 }

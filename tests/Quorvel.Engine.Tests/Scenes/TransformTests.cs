@@ -89,6 +89,19 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void LocalRotation_WrittenAllZeroOrNotFinite_ReadsAsNoRotation()
+    {
+        var obj = _host.Scene.CreateObject("turned");
+
+        obj.Transform.LocalRotation = default;
+        Assert.Equal(Quaternion.Identity, obj.Transform.LocalRotation);
+
+        obj.Transform.LocalRotation = new Quaternion(float.NaN, 0f, 0f, 1f);
+        Assert.Equal(Quaternion.Identity, obj.Transform.LocalRotation);
+        Assert.Equal(new Vector3(1f, 2f, 3f), obj.Transform.TransformPoint(new Vector3(1f, 2f, 3f)));
+    }
+
+    [Fact]
     public void SetParent_UnderOwnDescendant_IsRefused()
     {
         var top = Scene.CreateObject("Top").Transform;
