@@ -20,11 +20,13 @@ public sealed class AudioPlayData
     /// <summary>The pooled source the last <see cref="Play"/> used; null until then.</summary>
     public AudioSource? clipSource;
 
-    /// <summary>Plays the clip through the sound pool at <paramref name="poolLevel"/>; fails when no clip is set.</summary>
+    /// <summary>
+    /// Plays the clip through the sound pool at <paramref name="poolLevel"/>. Without a clip the
+    /// pooled source stays silent (a sound left out of the data must not stop the caller).
+    /// </summary>
     public void Play(ProcessorSoundPool.PoolLevel poolLevel)
     {
-        var sound = clip ?? throw new InvalidOperationException("This sound has no clip to play.");
-        clipSource = ProcessorSoundPool.PlaySound(sound, volume, poolLevel, false);
+        clipSource = ProcessorSoundPool.PlaySound(clip, volume, poolLevel, false);
         clipSource.Loop = loop;
     }
 

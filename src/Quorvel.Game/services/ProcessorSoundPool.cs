@@ -48,9 +48,10 @@ public sealed class ProcessorSoundPool : Service, IFrameTick
 
     /// <summary>
     /// Plays <paramref name="clip"/> at <paramref name="volume"/> (0 to 1) on a pooled source and
-    /// returns the source. Needs <see cref="MonoCamera.Default"/> when a new source must be made.
+    /// returns the source; a null clip leaves the source silent. Needs <see cref="MonoCamera.Default"/>
+    /// when a new source must be made.
     /// </summary>
-    public static AudioSource PlaySound(AudioClip clip, float volume, PoolLevel poolLevel, bool loop)
+    public static AudioSource PlaySound(AudioClip? clip, float volume, PoolLevel poolLevel, bool loop)
     {
         var item = Default.GetPool();
         var source = item.audioSource!;

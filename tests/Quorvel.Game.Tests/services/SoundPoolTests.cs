@@ -105,6 +105,25 @@ public sealed class SoundPoolTests : IDisposable
     }
 
     [Fact]
+    public void IdleReclaim_TakesASourceOnlyOnceItsSilenceIsLongerThan300Seconds()
+    {
+        for (var i = 0; i < 6; i++)
+            PlaySound(Clip(10f));
+        var sources = Sources();
+        foreach (var source in sources)
+            source.Stop();
+        // One frame of 0.25 s brings the first source to exactly 300 s, the others stay below.
+        Pool.Items[0].idleTime = 299.75f;
+
+        _game.Step();
+        Assert.Equal(300f, Pool.Items[0].idleTime);
+        Assert.Equal(sources, Sources());
+
+        _game.Step();
+        Assert.Equal(sources.Skip(1), Sources());
+    }
+
+    [Fact]
     public void ClearPull_ForOneLevel_DestroysOnlyItsSources()
     {
         var level1 = PlaySound(Clip(10f), 1f, PoolLevel.GameLevel, false);
@@ -165,6 +184,18 @@ public sealed class SoundPoolTests : IDisposable
         data.Stop();
 
         Assert.False(other.IsPlaying);
+    }
+
+    [Fact]
+    public void AudioPlayData_Play_WithoutAClip_TakesASilentSource_AndTheNextSoundReusesIt()
+    {
+        var missing = new AudioPlayData { loop = true, volume = 0.5f };
+
+        missing.Play(PoolLevel.Global);
+
+        Assert.NotNull(missing.clipSource);
+        Assert.False(missing.clipSource.IsPlaying);
+        Assert.Same(missing.clipSource, PlaySound(Clip(1f)));
     }
 
     [Fact]

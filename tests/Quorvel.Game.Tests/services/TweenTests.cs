@@ -114,6 +114,12 @@ public sealed class TweenTests : IDisposable
 
         Assert.True(first.Killed);
         Assert.False(second.Killed);
+
+        // The earlier tween is still listed, killed, and a second kill finds it again.
+        ProcessorTweens.DOKill(target, true);
+
+        Assert.False(second.Killed);
+        Assert.Equal(new[] { "1:set 10", "1:complete" }, _events);
     }
 
     [Fact]
@@ -141,6 +147,23 @@ public sealed class TweenTests : IDisposable
         Service.PhysicsTick(2f);
         Assert.True(tween.Killed);
         Assert.Empty(Service.Tweens);
+    }
+
+    [Theory]
+    [InlineData(ProcessorTweens.Tween.UpdateType.Tick, 0.5f, 0f, 0f)]
+    [InlineData(ProcessorTweens.Tween.UpdateType.TickLate, 0f, 0.25f, 0f)]
+    [InlineData(ProcessorTweens.Tween.UpdateType.TickFixed, 0f, 0f, 0.125f)]
+    public void Tween_IsAdvancedOnlyByTheTickOfItsType(ProcessorTweens.Tween.UpdateType type, float afterFrame, float afterLate, float afterPhysics)
+    {
+        var tween = Recorded(new object());
+        tween.updateType = type;
+
+        Service.FrameTick(0.5f);
+        Assert.Equal(afterFrame, tween.TimePassed);
+        Service.LateTick(0.25f);
+        Assert.Equal(afterFrame + afterLate, tween.TimePassed);
+        Service.PhysicsTick(0.125f);
+        Assert.Equal(afterFrame + afterLate + afterPhysics, tween.TimePassed);
     }
 
     [Fact]
