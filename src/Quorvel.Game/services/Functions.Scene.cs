@@ -121,7 +121,10 @@ public static partial class Functions
             component.BindLayer(layer);
     }
 
-    /// <summary>True when the renderer's world-space box overlaps <paramref name="camera"/>'s view volume.</summary>
+    /// <summary>
+    /// True when the renderer's world-space bounding box is not wholly outside any of the six
+    /// planes that bound <paramref name="camera"/>'s orthographic view volume.
+    /// </summary>
     public static bool IsObjectVisible(Camera camera, MeshRenderer renderer)
     {
         var toWorld = renderer.Transform.LocalToWorld;
@@ -138,8 +141,30 @@ public static partial class Functions
             min = Vector3.Min(min, world);
             max = Vector3.Max(max, world);
         }
-        return camera.IsVisible(min, max);
+        var center = (min + max) * 0.5f;
+        var extent = (max - min) * 0.5f;
+        // Each pair of planes faces along one of the camera's axes; the box's reach along an axis
+        // is its half extents weighed by that axis's world components, so a long thin box is not
+        // taken for a ball as wide as its length.
+        var toView = Quaternion.Inverse(camera.Transform.Rotation);
+        var view = camera.WorldToView(center);
+        return Overlaps(view.X, Reach(extent, toView, Vector3.UnitX), -camera.OrthographicHalfWidth, camera.OrthographicHalfWidth)
+            && Overlaps(view.Y, Reach(extent, toView, Vector3.UnitY), -camera.OrthographicSize, camera.OrthographicSize)
+            && Overlaps(view.Z, Reach(extent, toView, Vector3.UnitZ), camera.NearClip, camera.FarClip);
     }
+
+    // Half the width of a world box of half extents extent, measured along the view axis.
+    private static float Reach(Vector3 extent, Quaternion toView, Vector3 viewAxis)
+    {
+        var row = new Vector3(
+            Vector3.Dot(Vector3.Transform(Vector3.UnitX, toView), viewAxis),
+            Vector3.Dot(Vector3.Transform(Vector3.UnitY, toView), viewAxis),
+            Vector3.Dot(Vector3.Transform(Vector3.UnitZ, toView), viewAxis));
+        return Vector3.Dot(Vector3.Abs(row), extent);
+    }
+
+    private static bool Overlaps(float centre, float reach, float low, float high) =>
+        centre + reach >= low && centre - reach <= high;
 
     /// <summary>Stored templates cannot be searched by path: always a new empty list; <paramref name="path"/> is not used.</summary>
     public static List<SceneObject> GetAllPrefabs(string path) => new();

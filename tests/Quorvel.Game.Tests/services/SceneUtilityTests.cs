@@ -240,6 +240,37 @@ public sealed class SceneUtilityTests : IDisposable
         Assert.Equal(SortingLayers.Default, outside.SortingLayerName);
     }
 
+    public static TheoryData<Vector3, Vector3, float, bool> Visibility => new()
+    {
+        // box centre, box size, turn about z in degrees, visible (camera at z = -10, view 9 x 16 wide/high)
+        { new Vector3(0f, 0f, 0f), Vector3.One, 0f, true },
+        { new Vector3(0f, 7.95f, 0f), new Vector3(20f, 0.2f, 0.2f), 0f, true },
+        { new Vector3(0f, 13f, 0f), new Vector3(20f, 0.2f, 0.2f), 0f, false },
+        { new Vector3(14f, 0f, 0f), new Vector3(20f, 0.2f, 0.2f), 0f, true },
+        { new Vector3(15f, 0f, 0f), new Vector3(20f, 0.2f, 0.2f), 0f, false },
+        { new Vector3(0f, 13f, 0f), new Vector3(20f, 0.2f, 0.2f), 90f, true },
+        { new Vector3(6f, 0f, 0f), Vector3.One, 0f, false },
+        { new Vector3(0f, 0f, -20f), Vector3.One, 0f, false },
+        { new Vector3(0f, 0f, 1000f), Vector3.One, 0f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Visibility))]
+    public void IsObjectVisible_TestsTheWorldBoxAgainstTheViewVolume(Vector3 position, Vector3 size, float turnDegrees, bool expected)
+    {
+        var cameraObject = Scene.CreateObject("Main Camera");
+        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = 8f;
+        var box = Scene.CreateObject("Box");
+        box.Transform.Position = position;
+        box.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turnDegrees * MathF.PI / 180f);
+        var renderer = box.AddComponent<MeshRenderer>();
+        renderer.Size = size;
+
+        Assert.Equal(expected, Functions.IsObjectVisible(camera, renderer));
+    }
+
     [Fact]
     public void GetAllPrefabs_IsEmptyForAnyPath()
     {
