@@ -22,8 +22,8 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
-    /// <summary>The children in sibling order.</summary>
-    public IReadOnlyList<Transform> Children => _children;
+    /// <summary>The children in sibling order; walking it with <c>foreach</c> allocates nothing.</summary>
+    public ChildList Children => new(_children);
 
     public int ChildCount => _children.Count;
 
