@@ -169,11 +169,18 @@ public sealed class GameEngine : IDisposable
         {
             _accumulator -= EngineClock.PhysicsPeriod;
             Clock.InPhysicsStep = true;
-            for (var i = 0; i < _physicsSystems.Count; i++)
-                _physicsSystems[i].PhysicsStep();
-            Physics.Step(Clock.FixedDeltaTime);
-            Physics.DispatchContacts();
-            Clock.InPhysicsStep = false;
+            try
+            {
+                for (var i = 0; i < _physicsSystems.Count; i++)
+                    _physicsSystems[i].PhysicsStep();
+                Physics.Step(Clock.FixedDeltaTime);
+                Physics.DispatchContacts();
+            }
+            finally
+            {
+                // A step that throws must not leave later frames believing they are inside one.
+                Clock.InPhysicsStep = false;
+            }
         }
         if (_accumulator < 0)
             _accumulator = 0;

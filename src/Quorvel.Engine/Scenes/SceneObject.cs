@@ -153,10 +153,13 @@ public sealed class SceneObject
             MarkInactive(changed);
             foreach (var obj in changed)
             {
-                if (obj.ActiveInHierarchy)
-                    continue;
                 foreach (var c in obj._components.ToArray())
+                {
+                    // A disable hook may activate the object again; its other components stay enabled then.
+                    if (obj.ActiveInHierarchy)
+                        break;
                     c.RunDisable();
+                }
             }
         }
     }

@@ -135,9 +135,13 @@ public sealed class Transform
     /// Moves this transform under <paramref name="parent"/> (null makes it a root).
     /// With <paramref name="keepWorldPlacement"/> the world position, rotation and scale stay as
     /// they were; without it the local values stay and the world placement follows the new parent.
+    /// A destroyed object can neither be moved nor take children.
     /// </summary>
     public void SetParent(Transform? parent, bool keepWorldPlacement = true)
     {
+        Owner.ThrowIfDestroyed();
+        if (parent is not null && parent.Owner.IsDestroyed)
+            throw new ObjectDestroyedException($"Cannot parent '{Owner.Name}' under '{parent.Owner.Name}': that object has been destroyed.");
         if (parent == Parent)
             return;
         for (var p = parent; p is not null; p = p.Parent)
