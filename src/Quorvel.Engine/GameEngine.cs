@@ -217,19 +217,36 @@ public sealed class GameEngine : IDisposable
         if (component is IObjectLateUpdate l) _objectLateUpdates.Remove(l);
     }
 
+    /// <summary>
+    /// Shuts the systems down in the reverse order of adding, then frees audio and physics. A
+    /// failing shutdown does not stop the others; the first failure is rethrown at the end.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed)
             return;
         _disposed = true;
+        // Every system shuts down and the devices are freed even when one fails; the first
+        // failure is rethrown afterwards.
+        Exception? first = null;
         for (var i = _systems.Count - 1; i >= 0; i--)
         {
-            if (_systems[i] is IShutdownSystem s)
+            if (_systems[i] is not IShutdownSystem s)
+                continue;
+            try
+            {
                 s.OnShutdown();
+            }
+            catch (Exception ex)
+            {
+                first ??= ex;
+            }
         }
         Audio.Dispose();
         Physics.Shutdown();
         if (Current == this)
             Current = null;
+        if (first is not null)
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(first);
     }
 }

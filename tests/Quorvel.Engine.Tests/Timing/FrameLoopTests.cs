@@ -113,6 +113,20 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
+    public void Dispose_WithAFailingShutdown_StillShutsDownTheSystemsAddedBefore()
+    {
+        using var host = new TestHost();
+        var calls = new List<string>();
+        host.Engine.AddSystem(new ShutdownRecorder(calls, "first", fails: false));
+        host.Engine.AddSystem(new ShutdownRecorder(calls, "second", fails: true));
+
+        var ex = Assert.Throws<InvalidOperationException>(() => host.Engine.Dispose());
+
+        Assert.Equal("second failed to shut down", ex.Message);
+        Assert.Equal(new[] { "second", "first" }, calls);
+    }
+
+    [Fact]
     public void RunFrame_BeforeStart_FailsClearly()
     {
         using var host = new TestHost();
@@ -136,6 +150,16 @@ public sealed class FrameLoopTests : IDisposable
         }
 
         public void Frame() => SawStepFlagInFrame |= clock.InPhysicsStep;
+    }
+
+    private sealed class ShutdownRecorder(List<string> calls, string label, bool fails) : IShutdownSystem
+    {
+        public void OnShutdown()
+        {
+            calls.Add(label);
+            if (fails)
+                throw new InvalidOperationException($"{label} failed to shut down");
+        }
     }
 
     private sealed class StepCounter : IPhysicsStepSystem, IFrameSystem
