@@ -63,10 +63,12 @@ public sealed class GameEngine : IDisposable
 
     public EngineOptions Options { get; }
 
+    /// <summary>Frame and physics-step time; advanced only by <see cref="RunFrame"/>.</summary>
     public EngineClock Clock { get; }
 
     public EngineLog Log { get; }
 
+    /// <summary>The one scene this engine runs.</summary>
     public Scene Scene { get; }
 
     public PhysicsWorld Physics { get; }
@@ -103,11 +105,13 @@ public sealed class GameEngine : IDisposable
     /// <summary>The camera the scene is drawn through; the first enabled camera marked main.</summary>
     public Camera? MainCamera { get; internal set; }
 
+    /// <summary>True once <see cref="Start"/> has run.</summary>
     public bool IsStarted { get; private set; }
 
     /// <summary>True once something asked the application to end; the host stops after this frame.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Asks the host to end the application after the current frame; asking again does nothing more.</summary>
     public void Quit()
     {
         if (!QuitRequested)

@@ -19,6 +19,7 @@ public sealed class Scene
         Routines = new RoutineRunner(engine.Clock);
     }
 
+    /// <summary>The engine that runs this scene.</summary>
     public GameEngine Engine { get; }
 
     /// <summary>Routines (code that resumes on later frames) started by this scene's components.</summary>
@@ -27,6 +28,7 @@ public sealed class Scene
     /// <summary>True once the scene has loaded and its components have been set up.</summary>
     public bool IsStarted { get; private set; }
 
+    /// <summary>Objects without a parent, in root order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     /// <summary>Creates an active object, as a root or as the last child of <paramref name="parent"/>.</summary>
@@ -113,6 +115,7 @@ public sealed class Scene
             CollectTagged(root, tag, results);
     }
 
+    /// <summary>As the other overload, into a new list (allocates; prefer the other one every frame).</summary>
     public List<SceneObject> FindObjectsWithTag(string tag)
     {
         var results = new List<SceneObject>();
