@@ -63,10 +63,12 @@ public sealed class GameEngine : IDisposable
 
     public EngineOptions Options { get; }
 
+    /// <summary>Frame and physics-step time; advanced only by <see cref="RunFrame"/>.</summary>
     public EngineClock Clock { get; }
 
     public EngineLog Log { get; }
 
+    /// <summary>The one scene this engine runs.</summary>
     public Scene Scene { get; }
 
     public PhysicsWorld Physics { get; }
@@ -103,11 +105,13 @@ public sealed class GameEngine : IDisposable
     /// <summary>The camera the scene is drawn through; the first enabled camera marked main.</summary>
     public Camera? MainCamera { get; internal set; }
 
+    /// <summary>True once <see cref="Start"/> has run.</summary>
     public bool IsStarted { get; private set; }
 
     /// <summary>True once something asked the application to end; the host stops after this frame.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Asks the host to end the application after the current frame; asking again does nothing more.</summary>
     public void Quit()
     {
         if (!QuitRequested)
@@ -169,11 +173,18 @@ public sealed class GameEngine : IDisposable
         {
             _accumulator -= EngineClock.PhysicsPeriod;
             Clock.InPhysicsStep = true;
-            for (var i = 0; i < _physicsSystems.Count; i++)
-                _physicsSystems[i].PhysicsStep();
-            Physics.Step(Clock.FixedDeltaTime);
-            Physics.DispatchContacts();
-            Clock.InPhysicsStep = false;
+            try
+            {
+                for (var i = 0; i < _physicsSystems.Count; i++)
+                    _physicsSystems[i].PhysicsStep();
+                Physics.Step(Clock.FixedDeltaTime);
+                Physics.DispatchContacts();
+            }
+            finally
+            {
+                // A step that throws must not leave later frames believing they are inside one.
+                Clock.InPhysicsStep = false;
+            }
         }
         if (_accumulator < 0)
             _accumulator = 0;
@@ -210,19 +221,36 @@ public sealed class GameEngine : IDisposable
         if (component is IObjectLateUpdate l) _objectLateUpdates.Remove(l);
     }
 
+    /// <summary>
+    /// Shuts the systems down in the reverse order of adding, then frees audio and physics. A
+    /// failing shutdown does not stop the others; the first failure is rethrown at the end.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed)
             return;
         _disposed = true;
+        // Every system shuts down and the devices are freed even when one fails; the first
+        // failure is rethrown afterwards.
+        Exception? first = null;
         for (var i = _systems.Count - 1; i >= 0; i--)
         {
-            if (_systems[i] is IShutdownSystem s)
+            if (_systems[i] is not IShutdownSystem s)
+                continue;
+            try
+            {
                 s.OnShutdown();
+            }
+            catch (Exception ex)
+            {
+                first ??= ex;
+            }
         }
         Audio.Dispose();
         Physics.Shutdown();
         if (Current == this)
             Current = null;
+        if (first is not null)
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(first);
     }
 }

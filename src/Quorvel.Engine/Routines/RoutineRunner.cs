@@ -95,9 +95,21 @@ public sealed class Routine
     {
         if (IsFinished)
             return false;
-        var more = _body.MoveNext();
+        bool more;
+        try
+        {
+            more = _body.MoveNext();
+        }
+        catch
+        {
+            // A body that threw is over; it is not resumed again to throw every frame.
+            IsFinished = true;
+            throw;
+        }
         if (!more)
             IsFinished = true;
+        else if (_body.Current is Wait wait)
+            wait.Begin();
         return more;
     }
 }

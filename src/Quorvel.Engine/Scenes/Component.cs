@@ -104,10 +104,13 @@ public abstract class Component
         if (!IsEnabled)
             return;
         IsEnabled = false;
-        // Routines belong to an enabled component: deactivation ends them.
         Scene.Routines.StopAll(this);
         Scene.Engine.RemoveObjectUpdate(this);
         OnDisable();
+        // Routines belong to an enabled component: deactivation ends them, including any the
+        // disable hook itself started (unless the hook enabled the component again).
+        if (!IsEnabled)
+            Scene.Routines.StopAll(this);
     }
 
     internal void RunDestroy()

@@ -19,6 +19,7 @@ public sealed class Scene
         Routines = new RoutineRunner(engine.Clock);
     }
 
+    /// <summary>The engine that runs this scene.</summary>
     public GameEngine Engine { get; }
 
     /// <summary>Routines (code that resumes on later frames) started by this scene's components.</summary>
@@ -27,11 +28,13 @@ public sealed class Scene
     /// <summary>True once the scene has loaded and its components have been set up.</summary>
     public bool IsStarted { get; private set; }
 
+    /// <summary>Objects without a parent, in root order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     /// <summary>Creates an active object, as a root or as the last child of <paramref name="parent"/>.</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
+        RequireLiveParent(parent, name);
         var obj = new SceneObject(this, name);
         _roots.Add(obj);
         if (parent is not null)
@@ -52,12 +55,24 @@ public sealed class Scene
             throw new ObjectDestroyedException($"Cannot clone '{template.Name}': the template has been destroyed.");
         if (template.Scene != this)
             throw new InvalidOperationException($"Cannot clone '{template.Name}': it belongs to another scene.");
+        var newParent = parent ?? template.Transform.Parent;
+        RequireLiveParent(newParent, template.Name);
 
         var map = new CloneMap();
         var copy = CopyHierarchy(template, map);
-        // Components are cloned after every object exists, so references can be remapped.
-        CopyComponents(template, copy, map);
-        copy.Transform.SetParent(parent ?? template.Transform.Parent, keepWorldPlacement: false);
+        try
+        {
+            // Components are cloned after every object exists, so references can be remapped.
+            CopyComponents(template, copy, map);
+        }
+        catch
+        {
+            // A component that cannot be copied leaves no half-made copy in the scene.
+            _roots.Remove(copy);
+            copy.MarkDestroyed();
+            throw;
+        }
+        copy.Transform.SetParent(newParent, keepWorldPlacement: false);
         copy.Transform.LocalPosition = template.Transform.LocalPosition;
         copy.Transform.LocalRotation = template.Transform.LocalRotation;
         copy.Transform.LocalScale = template.Transform.LocalScale;
@@ -76,10 +91,15 @@ public sealed class Scene
         _destroyQueue.Add(target);
     }
 
-    /// <summary>Destroys <paramref name="target"/> after <paramref name="seconds"/> of scaled game time.</summary>
+    /// <summary>
+    /// Destroys <paramref name="target"/> at the end of the frame in which <paramref name="seconds"/>
+    /// of scaled game time have passed; 0 or less means this frame's end. NaN is refused.
+    /// </summary>
     public void Destroy(SceneObject target, float seconds)
     {
         ArgumentNullException.ThrowIfNull(target);
+        if (float.IsNaN(seconds))
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, $"The delay before destroying '{target.Name}' must be a number of seconds.");
         if (seconds <= 0f)
         {
             Destroy(target);
@@ -95,6 +115,7 @@ public sealed class Scene
             CollectTagged(root, tag, results);
     }
 
+    /// <summary>As the other overload, into a new list (allocates; prefer the other one every frame).</summary>
     public List<SceneObject> FindObjectsWithTag(string tag)
     {
         var results = new List<SceneObject>();
@@ -199,6 +220,12 @@ public sealed class Scene
     {
         _roots.Remove(obj);
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), obj);
+    }
+
+    private static void RequireLiveParent(Transform? parent, string name)
+    {
+        if (parent is not null && parent.Owner.IsDestroyed)
+            throw new ObjectDestroyedException($"Cannot place '{name}' under '{parent.Owner.Name}': that object has been destroyed.");
     }
 
     private void StartHierarchy(SceneObject obj)

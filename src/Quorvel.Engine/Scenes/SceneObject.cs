@@ -17,8 +17,10 @@ public sealed class SceneObject
         ActiveInHierarchy = true;
     }
 
+    /// <summary>The scene the object belongs to, for its whole life.</summary>
     public Scene Scene { get; }
 
+    /// <summary>Display and search name; need not be unique (<see cref="Scene.FindByName"/> returns the first).</summary>
     public string Name { get; set; }
 
     /// <summary>Tag searched by <see cref="Scene.FindObjectsWithTag"/>; empty when untagged.</summary>
@@ -29,18 +31,22 @@ public sealed class SceneObject
 
     public Transform Transform { get; }
 
+    /// <summary>The object's own active flag; it is active in the hierarchy only if its ancestors are active too.</summary>
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>True when this object and all its ancestors are active and it is not destroyed.</summary>
     public bool ActiveInHierarchy { get; private set; }
 
+    /// <summary>True once the object was removed at a frame end; it can then no longer be used.</summary>
     public bool IsDestroyed { get; private set; }
 
     /// <summary>True once <see cref="Scene.Destroy"/> has been asked for this object (it goes at frame end).</summary>
     public bool IsDestroyPending { get; internal set; }
 
+    /// <summary>The attached components in the order they were added, destroyed ones included until detached.</summary>
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>Sets the own active flag; the enable or disable hooks of the whole subtree run at once. Fails on a destroyed object.</summary>
     public void SetActive(bool active)
     {
         ThrowIfDestroyed();
@@ -50,6 +56,7 @@ public sealed class SceneObject
         RefreshActivity();
     }
 
+    /// <summary>Constructs and attaches a component; after the scene started it is set up and enabled at once if the object is active.</summary>
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
     /// <summary>Attaches an already constructed component to this object.</summary>
@@ -67,6 +74,7 @@ public sealed class SceneObject
 
     internal void AttachClone(Component clone) => _components.Add(clone);
 
+    /// <summary>The first live component of type T on this object (an interface works too), or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)
@@ -77,9 +85,11 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>As <see cref="GetComponent{T}"/>, but fails naming the object when there is none.</summary>
     public T RequireComponent<T>() where T : class =>
         GetComponent<T>() ?? throw new InvalidOperationException($"Scene object '{Name}' has no {typeof(T).Name}.");
 
+    /// <summary>Appends every live component of type T on this object to <paramref name="results"/>, without allocating.</summary>
     public void GetComponents<T>(List<T> results) where T : class
     {
         foreach (var c in _components)
@@ -153,10 +163,13 @@ public sealed class SceneObject
             MarkInactive(changed);
             foreach (var obj in changed)
             {
-                if (obj.ActiveInHierarchy)
-                    continue;
                 foreach (var c in obj._components.ToArray())
+                {
+                    // A disable hook may activate the object again; its other components stay enabled then.
+                    if (obj.ActiveInHierarchy)
+                        break;
                     c.RunDisable();
+                }
             }
         }
     }

@@ -18,17 +18,22 @@ public sealed class Transform
         Owner = owner;
     }
 
+    /// <summary>The scene object this transform places.</summary>
     public SceneObject Owner { get; }
 
+    /// <summary>The parent transform; null for a root. Change it with <see cref="SetParent"/>.</summary>
     public Transform? Parent { get; private set; }
 
-    /// <summary>The children in sibling order.</summary>
-    public IReadOnlyList<Transform> Children => _children;
+    /// <summary>The children in sibling order; walking it with <c>foreach</c> allocates nothing.</summary>
+    public ChildList Children => new(_children);
 
+    /// <summary>Number of direct children.</summary>
     public int ChildCount => _children.Count;
 
+    /// <summary>The child at <paramref name="index"/> in sibling order, from 0 to <see cref="ChildCount"/> - 1.</summary>
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Position relative to the parent (world units in the parent's space; world space for a root).</summary>
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -42,6 +47,7 @@ public sealed class Transform
         set => _localRotation = ToUnit(value);
     }
 
+    /// <summary>Scale relative to the parent, per axis; (1, 1, 1) by default.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
@@ -74,6 +80,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Matrix from world space to this object's local space; meaningless while a scale axis is 0.</summary>
     public Matrix4x4 WorldToLocal
     {
         get
@@ -83,12 +90,14 @@ public sealed class Transform
         }
     }
 
+    /// <summary>World position in world units; writing it keeps the parent and changes the local position.</summary>
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorld);
         set => _localPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocal);
     }
 
+    /// <summary>World rotation as a unit quaternion; writing it keeps the parent and changes the local rotation.</summary>
     public Quaternion Rotation
     {
         get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
@@ -107,10 +116,13 @@ public sealed class Transform
     /// <summary>The local +z axis in world space.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
+    /// <summary>A point of this object's local space (scale, rotation and position applied) in world units.</summary>
     public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorld);
 
+    /// <summary>A world point in this object's local space; the inverse of <see cref="TransformPoint"/>.</summary>
     public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocal);
 
+    /// <summary>Place among the siblings (roots for a root), from 0; writes outside the range clamp to the first or last place.</summary>
     public int SiblingIndex
     {
         get => Parent is null ? Owner.Scene.RootIndexOf(Owner) : Parent._children.IndexOf(this);
@@ -127,17 +139,23 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Moves this transform after its siblings (drawn above them).</summary>
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
 
+    /// <summary>Moves this transform before its siblings.</summary>
     public void SetAsFirstSibling() => SiblingIndex = 0;
 
     /// <summary>
     /// Moves this transform under <paramref name="parent"/> (null makes it a root).
     /// With <paramref name="keepWorldPlacement"/> the world position, rotation and scale stay as
     /// they were; without it the local values stay and the world placement follows the new parent.
+    /// A destroyed object can neither be moved nor take children.
     /// </summary>
     public void SetParent(Transform? parent, bool keepWorldPlacement = true)
     {
+        Owner.ThrowIfDestroyed();
+        if (parent is not null && parent.Owner.IsDestroyed)
+            throw new ObjectDestroyedException($"Cannot parent '{Owner.Name}' under '{parent.Owner.Name}': that object has been destroyed.");
         if (parent == Parent)
             return;
         for (var p = parent; p is not null; p = p.Parent)

@@ -11,16 +11,20 @@ public sealed class UpdateList<T> where T : class
     private int _walkDepth;
     private bool _hasHoles;
 
+    /// <summary>Number of items in the list.</summary>
     public int Count { get; private set; }
 
+    /// <summary>True when <paramref name="item"/> is in the list (by equality).</summary>
     public bool Contains(T item) => _items.Contains(item);
 
+    /// <summary>Appends <paramref name="item"/>; it is visited from the next walk on when added during one. Duplicates are the caller's concern.</summary>
     public void Add(T item)
     {
         _items.Add(item);
         Count++;
     }
 
+    /// <summary>Removes the first occurrence of <paramref name="item"/>; false when absent. Safe during a walk.</summary>
     public bool Remove(T item)
     {
         var index = _items.IndexOf(item);

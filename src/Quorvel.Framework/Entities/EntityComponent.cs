@@ -1,3 +1,4 @@
+using Quorvel.Engine.Scenes;
 using Quorvel.Framework.Layers;
 
 namespace Quorvel.Framework.Entities;
@@ -17,6 +18,13 @@ public abstract class EntityComponent : LayerComponent
     public bool HasEntity => _entity is not null;
 
     /// <summary>Releases the entity in the layer's registry, if one was created; a later read creates a new one.</summary>
+    /// <summary>A copy made from a template gets an entity of its own on first use, never the template's.</summary>
+    protected internal override void OnCloned(Component source, CloneMap map)
+    {
+        base.OnCloned(source, map);
+        _entity = null;
+    }
+
     public void ReleaseEntity()
     {
         if (_entity is not { } entity)

@@ -130,13 +130,35 @@ public abstract class SceneLayer
         }
         finally
         {
-            for (var i = _services.Count - 1; i >= 0; i--)
+            try
             {
-                Dispatcher.Remove(_services[i]);
+                DisposeServices();
+            }
+            finally
+            {
+                s_layers.Remove(Engine);
+            }
+        }
+    }
+
+    // Every service is disposed even when an earlier one fails; the first failure is rethrown.
+    private void DisposeServices()
+    {
+        Exception? first = null;
+        for (var i = _services.Count - 1; i >= 0; i--)
+        {
+            Dispatcher.Remove(_services[i]);
+            try
+            {
                 _services[i].Dispose();
             }
-            s_layers.Remove(Engine);
+            catch (Exception ex)
+            {
+                first ??= ex;
+            }
         }
+        if (first is not null)
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(first);
     }
 
     private sealed class LayerSystem(SceneLayer layer)

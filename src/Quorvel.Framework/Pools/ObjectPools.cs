@@ -16,6 +16,11 @@ public sealed class ObjectPools
         _scene = scene;
     }
 
+    /// <summary>
+    /// Hands <paramref name="obj"/> back: pool 0 destroys it at the end of the frame; any other
+    /// number deactivates it and keeps it there (once, however often it is released). Objects
+    /// destroyed or about to be are ignored.
+    /// </summary>
     public void Release(SceneObject obj, int pool)
     {
         ArgumentNullException.ThrowIfNull(obj);
@@ -33,7 +38,10 @@ public sealed class ObjectPools
             stack.Push(obj);
     }
 
-    /// <summary>Takes an object released to <paramref name="pool"/> and activates it; false when the pool is empty.</summary>
+    /// <summary>
+    /// Takes the object released to <paramref name="pool"/> most recently and activates it; false
+    /// when the pool holds none that is still inactive and not destroyed.
+    /// </summary>
     public bool TryTake(int pool, out SceneObject obj)
     {
         if (_pools.TryGetValue(pool, out var stack))
@@ -41,7 +49,9 @@ public sealed class ObjectPools
             while (stack.Count > 0)
             {
                 obj = stack.Pop();
-                if (obj.IsDestroyed || obj.IsDestroyPending)
+                // Skip objects that were destroyed meanwhile, and objects already back in use
+                // (activated by other code, or taken from another pool they were also released to).
+                if (obj.IsDestroyed || obj.IsDestroyPending || obj.ActiveSelf)
                     continue;
                 obj.SetActive(true);
                 return true;
@@ -51,5 +61,6 @@ public sealed class ObjectPools
         return false;
     }
 
+    /// <summary>Objects kept in <paramref name="pool"/>, including any that <see cref="TryTake"/> would now skip.</summary>
     public int CountIn(int pool) => _pools.TryGetValue(pool, out var stack) ? stack.Count : 0;
 }

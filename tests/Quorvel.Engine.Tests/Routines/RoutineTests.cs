@@ -118,6 +118,56 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(new[] { "r@0", "r@1" }, Calls);
     }
 
+    [Fact]
+    public void RoutineStartedInADisableHook_EndsWithTheDeactivation()
+    {
+        var obj = _host.Scene.CreateObject("Leaving");
+        var starter = obj.AddComponent<StartsOnDisable>();
+        starter.Body = () => EveryFrame("d", 10);
+        _host.Host.Step();
+
+        obj.SetActive(false);
+        _host.Host.Step(3);
+
+        // It ran up to its first yield inside the hook and never again.
+        Assert.Equal(new[] { "d@1" }, Calls);
+        Assert.True(starter.Started!.IsFinished);
+    }
+
+    [Fact]
+    public void OneWaitYieldedAgain_CountsAfreshEachTime()
+    {
+        // 0.125 s is two frames of 1/16 s.
+        var wait = Wait.Seconds(0.125f);
+        _owner.StartRoutine(RepeatWait(wait, 3));
+
+        _host.Host.Step(7);
+
+        Assert.Equal(new[] { "tick@2", "tick@4", "tick@6" }, Calls);
+    }
+
+    [Fact]
+    public void RoutineBodyThatThrows_FailsItsFrameOnce_AndIsNotResumedAgain()
+    {
+        var body = new ThrowsAfterFirstStep();
+        var routine = _owner.StartRoutine(body);
+
+        Assert.Throws<InvalidOperationException>(() => _host.Host.Step());
+        _host.Host.Step(2);
+
+        Assert.True(routine.IsFinished);
+        Assert.Equal(2, body.Steps);
+    }
+
+    private IEnumerator RepeatWait(Wait wait, int times)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            yield return wait;
+            Calls.Add($"tick@{Frame}");
+        }
+    }
+
     private IEnumerator EveryFrame(string label, int resumes)
     {
         Calls.Add($"{label}@{Frame}");
@@ -135,6 +185,37 @@ public sealed class RoutineTests : IDisposable
     }
 
     private sealed class RoutineHost : Component;
+
+    private sealed class StartsOnDisable : Component
+    {
+        public Func<IEnumerator>? Body { get; set; }
+
+        public Routine? Started { get; private set; }
+
+        protected override void OnDisable()
+        {
+            if (Body is not null)
+                Started = StartRoutine(Body());
+        }
+    }
+
+    // A hand-written body that, unlike a compiler-made one, keeps throwing if it is asked again.
+    private sealed class ThrowsAfterFirstStep : IEnumerator
+    {
+        public int Steps { get; private set; }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            Steps++;
+            if (Steps > 1)
+                throw new InvalidOperationException("routine failed");
+            return true;
+        }
+
+        public void Reset() { }
+    }
 
     private sealed class StartsOnFirstUpdate : Component, IObjectUpdate
     {

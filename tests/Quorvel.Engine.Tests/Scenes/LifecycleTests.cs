@@ -109,6 +109,37 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void DisableHookThatActivatesItsObjectAgain_LeavesTheOtherComponentsEnabled()
+    {
+        var obj = Scene.CreateObject("Stubborn");
+        var first = obj.AddComponent(new ReactivatesOnDisable(Calls, "A"));
+        var second = obj.AddComponent(new RecordingComponent(Calls, "B"));
+        _host.Host.Start();
+        Calls.Clear();
+
+        obj.SetActive(false);
+
+        // A's disable switches the object back on, which enables A again; B was never disabled.
+        Assert.True(obj.ActiveInHierarchy);
+        Assert.True(first.IsEnabled);
+        Assert.True(second.IsEnabled);
+        Assert.Equal(new[] { "A.disable", "A.enable" }, Calls);
+    }
+
+    [Fact]
+    public void Destroy_AfterNaNSeconds_IsRefusedNamingTheObject()
+    {
+        var obj = Scene.CreateObject("Crate");
+        _host.Host.Start();
+
+        var ex = Assert.Throws<ArgumentOutOfRangeException>(() => Scene.Destroy(obj, float.NaN));
+
+        Assert.Contains("'Crate'", ex.Message);
+        _host.Host.Step(3);
+        Assert.False(obj.IsDestroyed);
+    }
+
+    [Fact]
     public void Destroy_RunsTheDestroyHookOnlyOnComponentsThatWereSetUp()
     {
         var (used, _) = _host.CreateRecorded("Used");
@@ -276,5 +307,19 @@ public sealed class LifecycleTests : IDisposable
     private sealed class RecordingLate(List<string> calls) : Component, IObjectLateUpdate
     {
         public void OnObjectLateUpdate(float deltaSeconds) => calls.Add("late");
+    }
+
+    private sealed class ReactivatesOnDisable(List<string> calls, string label) : RecordingComponent(calls, label)
+    {
+        private bool _done;
+
+        protected override void OnDisable()
+        {
+            base.OnDisable();
+            if (_done)
+                return;
+            _done = true;
+            Owner.SetActive(true);
+        }
     }
 }

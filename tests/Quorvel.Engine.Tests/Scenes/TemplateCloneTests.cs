@@ -107,6 +107,45 @@ public sealed class TemplateCloneTests : IDisposable
         Assert.Contains("destroyed", ex.Message);
     }
 
+    [Fact]
+    public void MovingADestroyedObject_OrPlacingAnythingUnderOne_IsRefusedAndChangesNoHierarchy()
+    {
+        var holder = Scene.CreateObject("Holder");
+        var ghost = Scene.CreateObject("Ghost");
+        var template = Scene.CreateObject("Template");
+        _host.Host.Start();
+        Scene.Destroy(ghost);
+        _host.Host.Step();
+        var rootsBefore = Scene.Roots.Count;
+
+        Assert.Throws<ObjectDestroyedException>(() => ghost.Transform.SetParent(holder.Transform));
+        Assert.Throws<ObjectDestroyedException>(() => template.Transform.SetParent(ghost.Transform));
+        var onCreate = Assert.Throws<ObjectDestroyedException>(() => Scene.CreateObject("Child", ghost.Transform));
+        var onClone = Assert.Throws<ObjectDestroyedException>(() => Scene.Instantiate(template, ghost.Transform));
+
+        Assert.Contains("'Ghost'", onCreate.Message);
+        Assert.Contains("'Ghost'", onClone.Message);
+        Assert.Equal(0, holder.Transform.ChildCount);
+        Assert.Equal(0, ghost.Transform.ChildCount);
+        Assert.Null(template.Transform.Parent);
+        Assert.Equal(rootsBefore, Scene.Roots.Count);
+    }
+
+    [Fact]
+    public void Instantiate_WhenAComponentFailsToCopy_LeavesNoHalfMadeCopyInTheScene()
+    {
+        var template = Scene.CreateObject("Broken");
+        Scene.CreateObject("Part", template.Transform);
+        template.AddComponent<FailsToCopy>();
+        _host.Host.Start();
+        var rootsBefore = Scene.Roots.Count;
+
+        Assert.Throws<InvalidOperationException>(() => Scene.Instantiate(template));
+
+        Assert.Equal(rootsBefore, Scene.Roots.Count);
+        Assert.Same(template, Scene.FindByName("Broken"));
+    }
+
     private SceneObject BuildTemplate(out SceneObject outside, out Marker gunMarker)
     {
         outside = Scene.CreateObject("Outside");
@@ -129,6 +168,12 @@ public sealed class TemplateCloneTests : IDisposable
     }
 
     private sealed class Marker : Component;
+
+    private sealed class FailsToCopy : Component
+    {
+        protected internal override void OnCloned(Component source, CloneMap map) =>
+            throw new InvalidOperationException("cannot be copied");
+    }
 
     private sealed class Link : Component
     {

@@ -99,6 +99,34 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
+    public void PhysicsSystemThatThrows_LeavesTheClockOutsideTheStep_AndLaterFramesRun()
+    {
+        var failing = new FailsOnce(_host.Engine.Clock);
+        _host.Engine.AddSystem(failing);
+
+        Assert.Throws<InvalidOperationException>(() => _host.Engine.RunFrame(0.02f));
+
+        Assert.False(_host.Engine.Clock.InPhysicsStep);
+        _host.Engine.RunFrame(0.02f);
+        Assert.Equal(2, failing.Steps);
+        Assert.False(failing.SawStepFlagInFrame);
+    }
+
+    [Fact]
+    public void Dispose_WithAFailingShutdown_StillShutsDownTheSystemsAddedBefore()
+    {
+        using var host = new TestHost();
+        var calls = new List<string>();
+        host.Engine.AddSystem(new ShutdownRecorder(calls, "first", fails: false));
+        host.Engine.AddSystem(new ShutdownRecorder(calls, "second", fails: true));
+
+        var ex = Assert.Throws<InvalidOperationException>(() => host.Engine.Dispose());
+
+        Assert.Equal("second failed to shut down", ex.Message);
+        Assert.Equal(new[] { "second", "first" }, calls);
+    }
+
+    [Fact]
     public void RunFrame_BeforeStart_FailsClearly()
     {
         using var host = new TestHost();
@@ -106,6 +134,32 @@ public sealed class FrameLoopTests : IDisposable
         var ex = Assert.Throws<InvalidOperationException>(() => host.Engine.RunFrame(0.02f));
 
         Assert.Contains("Start the engine", ex.Message);
+    }
+
+    private sealed class FailsOnce(EngineClock clock) : IPhysicsStepSystem, IFrameSystem
+    {
+        public int Steps { get; private set; }
+
+        public bool SawStepFlagInFrame { get; private set; }
+
+        public void PhysicsStep()
+        {
+            Steps++;
+            if (Steps == 1)
+                throw new InvalidOperationException("step failed");
+        }
+
+        public void Frame() => SawStepFlagInFrame |= clock.InPhysicsStep;
+    }
+
+    private sealed class ShutdownRecorder(List<string> calls, string label, bool fails) : IShutdownSystem
+    {
+        public void OnShutdown()
+        {
+            calls.Add(label);
+            if (fails)
+                throw new InvalidOperationException($"{label} failed to shut down");
+        }
     }
 
     private sealed class StepCounter : IPhysicsStepSystem, IFrameSystem

@@ -122,6 +122,22 @@ public sealed class EntityRegistryTests : IDisposable
         Assert.Contains("No entity with this id", ex.Message);
     }
 
+    [Fact]
+    public void TemplateCopy_OfAnEntityComponent_GetsAnEntityOfItsOwn()
+    {
+        var template = _host.Scene.CreateObject("Template").AddComponent<Carrier>();
+        var original = template.Entity;
+
+        var copy = _host.Scene.Instantiate(template.Owner).GetComponent<Carrier>()!;
+
+        Assert.False(copy.HasEntity);
+        Assert.NotEqual(original, copy.Entity);
+        copy.ReleaseEntity();
+        Assert.True(Entities.IsAlive(original));
+    }
+
+    private sealed class Carrier : EntityComponent;
+
     private sealed class NameRecord
     {
         public string Text { get; set; } = "";

@@ -64,6 +64,26 @@ public sealed class LayerLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void ServiceThatFailsToDispose_DoesNotKeepTheOthersFromBeingDisposed()
+    {
+        _host.Layer.SetupAction = layer =>
+        {
+            layer.AddService<AlphaService>();
+            layer.AddService<FailsToDispose>();
+            layer.AddService<GammaService>();
+        };
+        _host.Host.Start();
+        _host.Calls.Clear();
+
+        var ex = Assert.Throws<InvalidOperationException>(() => _host.Engine.Dispose());
+
+        Assert.Equal("dispose failed", ex.Message);
+        Assert.Equal(new[] { "layer.destroy", "GammaService.dispose", "AlphaService.dispose" }, _host.Calls);
+        Assert.All(_host.Layer.Services, s => Assert.True(s.IsDisposed));
+        Assert.Null(SceneLayer.For(_host.Engine));
+    }
+
+    [Fact]
     public void SecondLayerOnOneEngine_IsRefused()
     {
         var ex = Assert.Throws<InvalidOperationException>(() => new TestLayer(_host.Engine, new List<string>()));
@@ -101,5 +121,10 @@ public sealed class LayerLifecycleTests : IDisposable
     private sealed class RecordingAsset(List<string> calls, string label) : DataAsset
     {
         protected override void OnPlug() => calls.Add($"{label}.plug");
+    }
+
+    private sealed class FailsToDispose : Quorvel.Framework.Services.Service
+    {
+        protected override void OnDispose() => throw new InvalidOperationException("dispose failed");
     }
 }

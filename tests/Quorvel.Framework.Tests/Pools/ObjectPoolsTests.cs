@@ -80,4 +80,21 @@ public sealed class ObjectPoolsTests : IDisposable
 
         Assert.Same(kept, taken);
     }
+
+    [Fact]
+    public void TryTake_SkipsObjectsAlreadyBackInUse()
+    {
+        var twice = _host.Scene.CreateObject("InTwoPools");
+        var reused = _host.Scene.CreateObject("ReusedElsewhere");
+        _host.Layer.Pools.Release(twice, 1);
+        _host.Layer.Pools.Release(twice, 2);
+        _host.Layer.Pools.Release(reused, 3);
+        reused.SetActive(true);
+
+        Assert.True(_host.Layer.Pools.TryTake(1, out var taken));
+
+        Assert.Same(twice, taken);
+        Assert.False(_host.Layer.Pools.TryTake(2, out _));
+        Assert.False(_host.Layer.Pools.TryTake(3, out _));
+    }
 }
