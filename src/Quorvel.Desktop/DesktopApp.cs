@@ -49,6 +49,9 @@ public static class DesktopApp
             return 1;
         }
 
+        if (options.ScreenshotPath is not null && !PrepareScreenshotDirectory(options.ScreenshotPath, log))
+            return 1;
+
         GameWindow window;
         try
         {
@@ -103,12 +106,6 @@ public static class DesktopApp
             frames++;
             var last = options.Frames is { } limit && frames >= limit;
             var screenshot = last ? options.ScreenshotPath : null;
-            if (screenshot is not null)
-            {
-                var directory = Path.GetDirectoryName(screenshot);
-                if (!string.IsNullOrEmpty(directory))
-                    Directory.CreateDirectory(directory);
-            }
             if (!window.Present(box, screenshot))
             {
                 log.Error($"The screenshot could not be written to {screenshot}.");
@@ -120,6 +117,25 @@ public static class DesktopApp
                 break;
         }
         return 0;
+    }
+
+    // Made before the window opens, so a path that cannot hold the file ends the run at once
+    // with one message instead of failing after the frames have run.
+    private static bool PrepareScreenshotDirectory(string screenshotPath, EngineLog log)
+    {
+        var directory = Path.GetDirectoryName(screenshotPath);
+        if (string.IsNullOrEmpty(directory))
+            return true;
+        try
+        {
+            Directory.CreateDirectory(directory);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Error($"The screenshot cannot be saved to {screenshotPath}: its directory cannot be made ({ex.Message}).");
+            return false;
+        }
     }
 
     private static FileLogSink? OpenLogFile(string dataDirectory, EngineLog log)

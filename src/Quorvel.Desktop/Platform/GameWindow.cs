@@ -15,8 +15,12 @@ public sealed class GameWindow : IDisposable
     private bool _open;
 
     /// <summary>Opens a resizable window of the given size in pixels, with vsync and a 60 fps cap.</summary>
+    /// <exception cref="InvalidOperationException">No display is reachable, or raylib could not open the window.</exception>
     public GameWindow(int width, int height, string title)
     {
+        var unavailable = DisplayCheck.UnavailableReason();
+        if (unavailable is not null)
+            throw new InvalidOperationException(unavailable);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, title);

@@ -1,0 +1,32 @@
+namespace Quorvel.Desktop.Tests.Display;
+
+/// <summary>Runs that cannot get going end the real executable with one message, exit code 1 and no crash.</summary>
+public sealed class StartupFailureTests
+{
+    [Fact]
+    public void WithoutADisplay_ExitsWithOneMessageInsteadOfCrashing()
+    {
+        using var dir = new TempDirectory();
+        var result = QuorvelProcess.Run(dir.Path, display: null, "--frames", "1", "--data-dir", dir.Path);
+
+        Assert.True(result.ExitCode == 1, $"quorvel exited with {result.ExitCode}:\n{result.AllText}");
+        Assert.Contains("DISPLAY is not set", result.Error);
+        Assert.DoesNotContain("   at ", result.AllText);
+    }
+
+    [Fact]
+    public void ScreenshotUnderAFile_IsRefusedBeforeAnyWindowOpens()
+    {
+        using var dir = new TempDirectory();
+        var file = Path.Combine(dir.Path, "not-a-directory");
+        File.WriteAllText(file, "");
+        // DISPLAY is left unset: the path is checked first, so no window is needed to see the error.
+        var result = QuorvelProcess.Run(dir.Path, display: null,
+            "--screenshot", Path.Combine("not-a-directory", "shot.png"), "--frames", "1", "--data-dir", Path.Combine(dir.Path, "data"));
+
+        Assert.True(result.ExitCode == 1, $"quorvel exited with {result.ExitCode}:\n{result.AllText}");
+        Assert.Contains(Path.Combine(file, "shot.png"), result.Error);
+        Assert.DoesNotContain("   at ", result.AllText);
+        Assert.DoesNotContain("DISPLAY", result.AllText);
+    }
+}
