@@ -1,31 +1,32 @@
 using Quorvel.Engine.Audio;
-using Raylib_cs;
 
 namespace Quorvel.Desktop.Audio;
 
 /// <summary>
 /// Plays audio sources through raylib's sound device: one sound per clip, holding the samples,
-/// and one alias per source, so several sources can play the same clip at once. Looping sources
-/// are restarted when their sound ends. When no device opens, <see cref="IsAvailable"/> is false
-/// and every call does nothing; the engine then logs the warning and keeps time itself.
+/// and a few aliases of it that are lent to sources while they play and taken back when they
+/// stop, so several sources can play the same clip at once and sources that come and go do not
+/// pile up device sounds. Looping sources are restarted when their sound ends. When no device
+/// opens, <see cref="IsAvailable"/> is false and no device call is made; the engine then logs
+/// the warning and keeps time itself.
 /// </summary>
-public sealed unsafe class RaylibAudioBackend : IAudioBackend
+public sealed class RaylibAudioBackend : IAudioBackend
 {
-    private readonly Dictionary<AudioClip, Sound> _clipSounds = new();
-    private readonly List<Voice> _voices = new();
+    private readonly ISoundDevice _device;
+    private readonly Dictionary<AudioClip, ClipSounds> _clips = new();
     private readonly List<Voice> _looping = new();
     private bool _disposed;
 
-    /// <summary>Opens the default sound device; raylib's own report of a failure is kept off the console.</summary>
+    /// <summary>Opens the default sound device.</summary>
     public RaylibAudioBackend()
+        : this(new RaylibSoundDevice())
     {
-        NativeErrorOutput.Silenced(static () =>
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            Raylib.InitAudioDevice();
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        });
-        IsAvailable = Raylib.IsAudioDeviceReady();
+    }
+
+    internal RaylibAudioBackend(ISoundDevice device)
+    {
+        _device = device;
+        IsAvailable = device.Open();
     }
 
     public bool IsAvailable { get; }
@@ -34,12 +35,16 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (!IsAvailable || _disposed || source.Clip is null)
             return;
-        var voice = VoiceFor(source);
+        if (source.BackendState is Voice held)
+            Release(held);
+        var voice = Borrow(source.Clip);
         if (voice is null)
             return;
-        Raylib.SetSoundVolume(voice.Sound, source.Volume);
-        Raylib.PlaySound(voice.Sound);
-        if (source.Loop && !_looping.Contains(voice))
+        voice.Source = source;
+        source.BackendState = voice;
+        _device.SetVolume(voice.Sound, source.Volume);
+        _device.Play(voice.Sound);
+        if (source.Loop)
             _looping.Add(voice);
     }
 
@@ -47,15 +52,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (!IsAvailable || _disposed || source.BackendState is not Voice voice)
             return;
-        Raylib.StopSound(voice.Sound);
-        _looping.Remove(voice);
+        Release(voice);
     }
 
     public void Refresh(AudioSource source)
     {
         if (!IsAvailable || _disposed || source.BackendState is not Voice voice)
             return;
-        Raylib.SetSoundVolume(voice.Sound, source.Volume);
+        _device.SetVolume(voice.Sound, source.Volume);
         if (source.Loop && !_looping.Contains(voice))
             _looping.Add(voice);
         else if (!source.Loop)
@@ -69,56 +73,50 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         for (var i = _looping.Count - 1; i >= 0; i--)
         {
             var voice = _looping[i];
-            if (!voice.Source.IsPlaying)
+            if (voice.Source is not { IsPlaying: true })
                 _looping.RemoveAt(i);
-            else if (!Raylib.IsSoundPlaying(voice.Sound))
-                Raylib.PlaySound(voice.Sound);
+            else if (!_device.IsPlaying(voice.Sound))
+                _device.Play(voice.Sound);
         }
     }
 
-    // The source keeps its alias; a new clip on the same source gets a new alias.
-    private Voice? VoiceFor(AudioSource source)
+    /// <summary>Device sounds loaded for clips and their aliases together; for checking that they stay few.</summary>
+    internal int LoadedSoundCount
     {
-        var clip = source.Clip!;
-        if (source.BackendState is Voice existing && existing.Clip == clip)
-            return existing;
-        if (source.BackendState is Voice stale)
+        get
         {
-            Raylib.StopSound(stale.Sound);
-            Raylib.UnloadSoundAlias(stale.Sound);
-            _voices.Remove(stale);
-            _looping.Remove(stale);
+            var count = 0;
+            foreach (var clip in _clips.Values)
+                count += (clip.Sound == 0 ? 0 : 1) + clip.Voices.Count;
+            return count;
         }
-        if (!_clipSounds.TryGetValue(clip, out var sound))
+    }
+
+    // An idle alias of the clip, or a new one when every alias is lent out; null for a clip with no samples.
+    private Voice? Borrow(AudioClip clip)
+    {
+        if (!_clips.TryGetValue(clip, out var sounds))
         {
-            sound = LoadClip(clip);
-            _clipSounds.Add(clip, sound);
+            sounds = new ClipSounds(_device.LoadClip(clip));
+            _clips.Add(clip, sounds);
         }
-        if (sound.FrameCount == 0)
+        if (sounds.Sound == 0)
             return null;
-        var voice = new Voice(source, clip, Raylib.LoadSoundAlias(sound));
-        _voices.Add(voice);
-        source.BackendState = voice;
+        if (sounds.Idle.Count > 0)
+            return sounds.Idle.Pop();
+        var voice = new Voice(sounds, _device.LoadAlias(sounds.Sound));
+        sounds.Voices.Add(voice);
         return voice;
     }
 
-    private static Sound LoadClip(AudioClip clip)
+    private void Release(Voice voice)
     {
-        if (clip.Samples.Length == 0)
-            return default;
-        fixed (float* samples = clip.Samples)
-        {
-            // raylib copies and converts the samples into the device format.
-            var wave = new Wave
-            {
-                SampleCount = (uint)clip.Samples.Length,
-                SampleRate = (uint)clip.SampleRate,
-                SampleSize = 32,
-                Channels = 1,
-                Data = samples,
-            };
-            return Raylib.LoadSoundFromWave(wave);
-        }
+        _device.Stop(voice.Sound);
+        _looping.Remove(voice);
+        if (voice.Source is not null)
+            voice.Source.BackendState = null;
+        voice.Source = null;
+        voice.Clip.Idle.Push(voice);
     }
 
     public void Dispose()
@@ -128,22 +126,40 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         _disposed = true;
         if (!IsAvailable)
             return;
-        foreach (var voice in _voices)
+        foreach (var clip in _clips.Values)
         {
-            Raylib.StopSound(voice.Sound);
-            Raylib.UnloadSoundAlias(voice.Sound);
-            voice.Source.BackendState = null;
+            foreach (var voice in clip.Voices)
+            {
+                _device.Stop(voice.Sound);
+                _device.UnloadAlias(voice.Sound);
+                if (voice.Source is not null)
+                    voice.Source.BackendState = null;
+                voice.Source = null;
+            }
+            if (clip.Sound != 0)
+                _device.UnloadClip(clip.Sound);
         }
-        _voices.Clear();
+        _clips.Clear();
         _looping.Clear();
-        foreach (var sound in _clipSounds.Values)
-        {
-            if (sound.FrameCount > 0)
-                Raylib.UnloadSound(sound);
-        }
-        _clipSounds.Clear();
-        Raylib.CloseAudioDevice();
+        _device.Close();
     }
 
-    private sealed record Voice(AudioSource Source, AudioClip Clip, Sound Sound);
+    private sealed class ClipSounds(int sound)
+    {
+        public int Sound { get; } = sound;
+
+        public List<Voice> Voices { get; } = new();
+
+        public Stack<Voice> Idle { get; } = new();
+    }
+
+    private sealed class Voice(ClipSounds clip, int sound)
+    {
+        public ClipSounds Clip { get; } = clip;
+
+        public int Sound { get; } = sound;
+
+        /// <summary>The source the alias is lent to, or null while idle.</summary>
+        public AudioSource? Source { get; set; }
+    }
 }
