@@ -51,4 +51,35 @@ public sealed class SceneCollectorTests : IDisposable
         var drawn = Enumerable.Range(0, collector.MeshCount).Select(collector.MeshAt).ToArray();
         Assert.Equal(new[] { background, plainFirst, plainLater, unknown, front }, drawn);
     }
+
+    [Fact]
+    public void Texts_OutsideTheView_AreLeftOut_AndThoseReachingIntoItAreKept()
+    {
+        var scene = _host.Engine.Scene;
+        var cameraObject = scene.CreateObject("Camera");
+        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        // The view spans x from -2.8125 to 2.8125 (5 * 540 / 960) and y from -5 to 5.
+        Text3D Text(string content, float x, float y)
+        {
+            var obj = scene.CreateObject(content);
+            obj.Transform.Position = new Vector3(x, y, 0f);
+            var text = obj.AddComponent<Text3D>();
+            text.Text = content;
+            text.Size = 0.5f;
+            return text;
+        }
+        var centre = Text("centre", 0f, 0f);
+        Text("far right", 40f, 0f);
+        Text("far above", 0f, 30f);
+        Text("behind the camera", 0f, 0f).Transform.Position = new Vector3(0f, 0f, -30f);
+        // Its centre is past the right edge, but its left half reaches into the view.
+        var straddling = Text("a long line of text", 4f, 0f);
+        _host.Start();
+
+        var collector = new SceneCollector();
+        collector.Collect(scene, camera);
+
+        Assert.Equal(new[] { centre, straddling }, collector.Texts);
+    }
 }

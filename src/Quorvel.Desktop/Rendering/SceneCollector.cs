@@ -6,7 +6,7 @@ using Quorvel.Engine.UI;
 namespace Quorvel.Desktop.Rendering;
 
 /// <summary>
-/// Gathers, once per frame, the world's drawable components that the camera can see: meshes in
+/// Gathers, once per frame, the world's drawable components that the camera can see (3D text included): meshes in
 /// drawing order (sorting layer, then sorting order, then scene order), lines, particle emitters and 3D text.
 /// Canvas subtrees are left to the screen pass. The lists are reused, so a steady scene
 /// allocates nothing here.
@@ -75,7 +75,7 @@ public sealed class SceneCollector
                         _emitters.Add(emitter);
                     break;
                 case Text3D text:
-                    if (text.Text.Length > 0)
+                    if (text.Text.Length > 0 && TextVisible(text))
                         _texts.Add(text);
                     break;
             }
@@ -131,6 +131,16 @@ public sealed class SceneCollector
         }
         var pad = new Vector3(emitter.Size * 0.5f);
         return _camera!.IsVisible(min - pad, max + pad);
+    }
+
+    // No glyph is wider than a line is tall, so the text lies within its length in line heights
+    // either side of its centre; the font need not be measured to cull it.
+    private bool TextVisible(Text3D text)
+    {
+        var size = MathF.Abs(text.Size);
+        var half = new Vector3(text.Text.Length * size, size, 0f);
+        var center = text.Transform.Position;
+        return _camera!.IsVisible(center - half, center + half);
     }
 
     private readonly record struct MeshEntry(int Layer, int Order, int Sequence, MeshRenderer Mesh);
