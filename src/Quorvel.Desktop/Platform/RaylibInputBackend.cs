@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quorvel.Engine.Input;
 using Raylib_cs;
 
@@ -11,8 +10,7 @@ namespace Quorvel.Desktop.Platform;
 public sealed class RaylibInputBackend : IInputBackend
 {
     private readonly GameWindow _window;
-    private bool _wasDown;
-    private Vector2 _lastPosition;
+    private readonly PointerTracker _tracker = new();
 
     public RaylibInputBackend(GameWindow window)
     {
@@ -21,17 +19,14 @@ public sealed class RaylibInputBackend : IInputBackend
 
     public PointerSample ReadPointer()
     {
-        var touching = Raylib.GetTouchPointCount() > 0;
-        var windowPoint = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        var isDown = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
-        // A click shorter than a frame shows up only in the pressed and released flags.
-        var wentDown = (isDown && !_wasDown) || Raylib.IsMouseButtonPressed(MouseButton.Left);
-        var wentUp = (!isDown && _wasDown) || Raylib.IsMouseButtonReleased(MouseButton.Left);
-        if (wentUp && wentDown && isDown)
-            wentUp = false;
-        _wasDown = isDown;
-        if (float.IsFinite(windowPoint.X) && float.IsFinite(windowPoint.Y))
-            _lastPosition = _window.Letterbox.WindowToView(windowPoint);
-        return new PointerSample(isDown, wentDown, wentUp, _lastPosition);
+        var touches = Raylib.GetTouchPointCount();
+        var raw = new RawPointer(
+            touches,
+            touches > 0 ? Raylib.GetTouchPosition(0) : default,
+            Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Raylib.GetMousePosition());
+        return _tracker.Next(raw, _window.Letterbox);
     }
 }
