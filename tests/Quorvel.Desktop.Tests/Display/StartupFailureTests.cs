@@ -3,7 +3,7 @@ namespace Quorvel.Desktop.Tests.Display;
 /// <summary>Runs that cannot get going end the real executable with one message, exit code 1 and no crash.</summary>
 public sealed class StartupFailureTests
 {
-    [Fact]
+    [LinuxFact]
     public void WithoutADisplay_ExitsWithOneMessageInsteadOfCrashing()
     {
         using var dir = new TempDirectory();
@@ -14,7 +14,7 @@ public sealed class StartupFailureTests
         Assert.DoesNotContain("   at ", result.AllText);
     }
 
-    [Fact]
+    [LinuxFact]
     public void ScreenshotUnderAFile_IsRefusedBeforeAnyWindowOpens()
     {
         using var dir = new TempDirectory();
