@@ -88,8 +88,15 @@ public static class DesktopApp
                 log.Error(ex.Message);
                 return 1;
             }
-            engine.Start();
-            return RunLoop(engine, window, options, log);
+            try
+            {
+                engine.Start();
+                return RunLoop(engine, window, options, log);
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                return ReportCrash(ex, log, fileLog);
+            }
         }
     }
 
@@ -136,6 +143,19 @@ public static class DesktopApp
             log.Error($"The screenshot cannot be saved to {screenshotPath}: its directory cannot be made ({ex.Message}).");
             return false;
         }
+    }
+
+    /// <summary>
+    /// Ends a run that failed inside the game: one clear line for the player, the full details
+    /// (with the stack trace) only in the log file. Saves are written as they happen, so nothing
+    /// stored is lost. Returns the exit code 1.
+    /// </summary>
+    internal static int ReportCrash(Exception error, EngineLog log, FileLogSink? fileLog)
+    {
+        fileLog?.Write(LogLevel.Error, "Unexpected failure: " + error);
+        var where = fileLog is null ? "" : $" Details are in {fileLog.Path}.";
+        log.Error($"Quorvel stopped because of an unexpected failure: {error.Message}{where}");
+        return 1;
     }
 
     private static FileLogSink? OpenLogFile(string dataDirectory, EngineLog log)
