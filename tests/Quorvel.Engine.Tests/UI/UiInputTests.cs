@@ -72,6 +72,20 @@ public sealed class UiInputTests : IDisposable
         Assert.Equal(0, _clicks);
     }
 
+    [Theory]
+    [InlineData(220f, 430f, true)]
+    [InlineData(319.5f, 529.5f, true)]
+    [InlineData(320f, 480f, false)]
+    [InlineData(270f, 530f, false)]
+    [InlineData(219.9f, 480f, false)]
+    public void ButtonEdges_LeftAndBottomBelongToIt_RightAndTopDoNot(float x, float y, bool onButton)
+    {
+        _host.Host.Press(new Vector2(x, y));
+
+        Assert.Equal(onButton, Pointer.CapturedByUi);
+        Assert.Equal(!onButton, Pointer.WentDown);
+    }
+
     [Fact]
     public void PressElsewhere_IsAGamePress_AndClicksNothing()
     {
