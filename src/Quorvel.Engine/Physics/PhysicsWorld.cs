@@ -35,7 +35,7 @@ public sealed class PhysicsWorld
             AllowDeactivation = false,
             Gravity = _gravity.ToJitter(),
         };
-        _world.NarrowPhaseFilter = new TriggerFilter(_collidersByShape, _triggers);
+        _world.NarrowPhaseFilter = new TriggerFilter(_collidersByShape, _triggers, new BoxSeams(_bodies));
         _world.PreSubStep += OnPreSubStep;
     }
 
