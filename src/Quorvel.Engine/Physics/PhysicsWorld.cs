@@ -237,6 +237,12 @@ public sealed class PhysicsWorld
     {
         RebuildChangedShapes(body);
         body.PushTransformIfChanged();
+        if (body.IsGravityUnprepared)
+        {
+            body.IsGravityUnprepared = false;
+            if (body.IsDynamic)
+                body.Body.Data.DeltaVelocity += (_gravity * seconds).ToJitter();
+        }
 
         var component = body.Component;
         if (component is not { IsMovePending: true })
