@@ -22,6 +22,9 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    /// <summary>Half the built shape's edge lengths along the object's local axes (world units).</summary>
+    internal Vector3 HalfExtents => Vector3.Max(_size * BuiltScale, new Vector3(PhysicsGuard.MinimumExtent)) * 0.5f;
+
     internal override RigidBodyShape CreateCenteredShape(Vector3 absoluteScale)
     {
         var size = Vector3.Max(_size * absoluteScale, new Vector3(PhysicsGuard.MinimumExtent));

@@ -51,11 +51,16 @@ internal sealed class PhysicsBody
         set => Body.Velocity = value.ToJitter();
     }
 
+    /// <summary>True when gravity has just started to act and the simulation has not prepared its first step of it.</summary>
+    public bool IsGravityUnprepared { get; set; }
+
     public void ApplyAll(Vector3 velocity)
     {
         ApplyMotion();
         ApplyFriction();
         ApplyGravity();
+        // A new body has no prepared velocity change, so its first step would go without gravity.
+        IsGravityUnprepared = IsDynamic && Component!.UseGravity;
         ApplyContinuousCollision();
         if (IsDynamic)
             Velocity = velocity;
@@ -88,11 +93,20 @@ internal sealed class PhysicsBody
     {
         if (Component is null)
             return;
+        var wasOn = Body.AffectedByGravity;
         Body.AffectedByGravity = Component.UseGravity;
         // The simulation prepares each step's gravity at the end of the step before; without
-        // this, switching gravity off would still let the body fall for one more step.
+        // this, switching gravity off would still let the body fall for one more step, and
+        // switching it on would leave the next step without it.
         if (!Component.UseGravity && IsDynamic)
+        {
             Body.Data.DeltaVelocity = JVector.Zero;
+            IsGravityUnprepared = false;
+        }
+        else if (Component.UseGravity && !wasOn && IsDynamic)
+        {
+            IsGravityUnprepared = true;
+        }
     }
 
     public void ApplyContinuousCollision()

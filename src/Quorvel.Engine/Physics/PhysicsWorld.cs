@@ -35,7 +35,7 @@ public sealed class PhysicsWorld
             AllowDeactivation = false,
             Gravity = _gravity.ToJitter(),
         };
-        _world.NarrowPhaseFilter = new TriggerFilter(_collidersByShape, _triggers);
+        _world.NarrowPhaseFilter = new TriggerFilter(_collidersByShape, _triggers, new BoxSeams(_bodies));
         _world.PreSubStep += OnPreSubStep;
     }
 
@@ -237,6 +237,12 @@ public sealed class PhysicsWorld
     {
         RebuildChangedShapes(body);
         body.PushTransformIfChanged();
+        if (body.IsGravityUnprepared)
+        {
+            body.IsGravityUnprepared = false;
+            if (body.IsDynamic)
+                body.Body.Data.DeltaVelocity += (_gravity * seconds).ToJitter();
+        }
 
         var component = body.Component;
         if (component is not { IsMovePending: true })

@@ -132,10 +132,13 @@ public static class TypedValueSerializer
         JsonElement? values = null;
         foreach (var property in root.EnumerateObject())
         {
+            // A repeated field would otherwise quietly win over the first.
+            if ((property.NameEquals("format") && format is not null) || (property.NameEquals("values") && values is not null))
+                throw new InvalidDataException($"The top-level field \"{property.Name}\" appears more than once.");
             switch (property.Name)
             {
                 case "format":
-                    if (!property.Value.TryGetInt32(out var f))
+                    if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out var f))
                         throw new InvalidDataException("\"format\" must be a whole number.");
                     format = f;
                     break;
@@ -171,6 +174,8 @@ public static class TypedValueSerializer
         JsonElement? value = null;
         foreach (var field in entry.EnumerateObject())
         {
+            if ((field.NameEquals("type") && tag is not null) || (field.NameEquals("value") && value is not null))
+                throw new InvalidDataException($"The entry '{key}' has the field \"{field.Name}\" more than once.");
             switch (field.Name)
             {
                 case "type" when field.Value.ValueKind == JsonValueKind.String:

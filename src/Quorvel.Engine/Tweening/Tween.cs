@@ -11,7 +11,13 @@ namespace Quorvel.Engine.Tweening;
 /// </summary>
 public abstract class Tween
 {
+    // Sums of float steps (0.02, 1/60) fall a hair short of the sum they stand for: 50 steps of
+    // 0.02 add up to 0.9999996. A tween within this fraction of its duration counts as done, so
+    // a 1 s tween ends on the 50th step and not the 51st. Far below any real step.
+    private const double EndTolerance = 1e-5;
+
     private State _state;
+    private double _elapsed;
 
     private protected Tween(float seconds)
     {
@@ -44,7 +50,7 @@ public abstract class Tween
     public float Duration { get; }
 
     /// <summary>Seconds advanced so far, from 0 up to <see cref="Duration"/>.</summary>
-    public float Elapsed { get; private set; }
+    public float Elapsed => (float)_elapsed;
 
     /// <summary>Runs once, at the start of the first update.</summary>
     public Action? Started { get; set; }
@@ -148,11 +154,14 @@ public abstract class Tween
             if (!IsAlive)
                 return;
         }
-        Elapsed = MathF.Min(Elapsed + deltaSeconds, Duration);
-        var progress = Duration > 0f ? Elapsed / Duration : 1f;
+        _elapsed += deltaSeconds;
+        var reachedEnd = _elapsed >= Duration * (1.0 - EndTolerance);
+        if (reachedEnd)
+            _elapsed = Duration;
+        var progress = Duration > 0f ? (float)(_elapsed / Duration) : 1f;
         Apply(Easing.Evaluate(Ease, progress));
         Updated?.Invoke();
-        if (IsAlive && Elapsed >= Duration)
+        if (IsAlive && reachedEnd)
             Finish();
     }
 
@@ -169,7 +178,7 @@ public abstract class Tween
     {
         // Marked first, so a callback that kills this tween again finds it finished.
         _state = State.Complete;
-        Elapsed = Duration;
+        _elapsed = Duration;
         ApplyEnd();
         Completed?.Invoke();
     }

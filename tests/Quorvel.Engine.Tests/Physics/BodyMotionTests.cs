@@ -26,7 +26,7 @@ public sealed class BodyMotionTests
 
         world.Frames(51);
 
-        // 50 steps of acceleration at least (the first step of a new body may not integrate): 1 s at 10 units/s².
+        // 51 steps of 0.02 s at 10 units/s², the first step of the new body included: 10.2 units/s.
         Assert.InRange(body.Velocity.Y, -10.25f, -9.95f);
         Assert.Equal(0f, body.Velocity.X);
     }
@@ -44,6 +44,27 @@ public sealed class BodyMotionTests
         world.Frames(5);
 
         Assert.Equal(falling, body.Velocity);
+    }
+
+    [Theory]
+    // Gravity 10: every step of 0.02 s adds 0.2 units/s downward, the first one included.
+    [InlineData(false)]
+    [InlineData(true)]
+    public void GravityJustSwitchedOnOrNewBody_AcceleratesFromTheVeryNextStep(bool switchedOnMidFlight)
+    {
+        using var world = new PhysicsHarness();
+        world.Physics.Gravity = new Vector3(0f, -10f, 0f);
+        var body = world.DynamicCapsule("falling", new Vector3(0f, 100f, 0f), gravity: !switchedOnMidFlight);
+        if (switchedOnMidFlight)
+        {
+            world.Frames(5);
+            body.UseGravity = true;
+        }
+
+        world.Frames(1);
+        AssertClose(new Vector3(0f, -0.2f, 0f), body.Velocity);
+        world.Frames(2);
+        AssertClose(new Vector3(0f, -0.6f, 0f), body.Velocity);
     }
 
     [Theory]

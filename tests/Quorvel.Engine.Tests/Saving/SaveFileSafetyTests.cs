@@ -76,6 +76,7 @@ public sealed class SaveFileSafetyTests : IDisposable
     [InlineData("[1, 2, 3]")]
     [InlineData("""{"format":1,"values":{"LastLevelIndex":{"type":"date","value":"2024"}}}""")]
     [InlineData("""{"format":1,"values":{"LastLevelIndex":{"type":"int","value":"four"}}}""")]
+    [InlineData("""{"format":"1","values":{}}""")]
     public void DamagedFile_IsMovedAsideWithAWarning_AndReadsAsDefaults(string damaged)
     {
         File.WriteAllText(SavesPath, damaged);

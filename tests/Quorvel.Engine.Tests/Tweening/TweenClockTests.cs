@@ -65,4 +65,27 @@ public sealed class TweenClockTests : IDisposable
         Assert.Equal(0.3f, frame(), 4);
         Assert.Equal(0f, scaled());
     }
+
+    [Theory]
+    // Steps of 0.02 s and frames of 1/60 s that add up to the duration must end the tween on the
+    // last of them, not one later: 50 steps for 1 s, 150 for 3 s, 60 frames for 1 s.
+    [InlineData(TweenClock.PhysicsStep, 0.02f, 1f, 50)]
+    [InlineData(TweenClock.PhysicsStep, 0.02f, 3f, 150)]
+    [InlineData(TweenClock.PhysicsStep, 0.02f, 0.1f, 5)]
+    [InlineData(TweenClock.Frame, 1f / 60f, 1f, 60)]
+    [InlineData(TweenClock.Frame, 1f / 60f, 0.5f, 30)]
+    public void Tween_CompletesOnTheStepThatReachesItsDuration(TweenClock clock, float frameSeconds, float duration, int frames)
+    {
+        _temp.Host.FrameSeconds = frameSeconds;
+        var completions = 0;
+        var tween = _temp.Engine.Tweens.Timer(duration).WithClock(clock).WhenCompleted(() => completions++);
+
+        _temp.Host.Step(frames - 1);
+        Assert.False(tween.IsComplete);
+        _temp.Host.Step();
+
+        Assert.True(tween.IsComplete, $"still running after {frames} updates at {tween.Elapsed} of {duration} s");
+        Assert.Equal(1, completions);
+        Assert.Equal(duration, tween.Elapsed);
+    }
 }
