@@ -10,7 +10,7 @@ namespace Quorvel.Bench;
 public class EngineFrameBenchmark
 {
     private HeadlessHost _host = null!;
-    private string _dataDirectory = null!;
+    private BenchHost _bench = null!;
 
     [Params(200)]
     public int Objects { get; set; }
@@ -18,8 +18,8 @@ public class EngineFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _dataDirectory = Path.Combine(Path.GetTempPath(), "quorvel-bench-" + Guid.NewGuid().ToString("N"));
-        _host = new HeadlessHost(_dataDirectory, developmentBuild: false);
+        _bench = new BenchHost();
+        _host = _bench.Host;
         var scene = _host.Engine.Scene;
         var camera = scene.CreateObject("Camera");
         camera.Transform.Position = new Vector3(0, 0, -10);
@@ -39,7 +39,6 @@ public class EngineFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        Directory.Delete(_dataDirectory, recursive: true);
+        _bench.Dispose();
     }
 }

@@ -15,14 +15,14 @@ namespace Quorvel.Bench;
 public class FloorSeamStepBenchmark
 {
     private HeadlessHost _host = null!;
-    private string _dataDirectory = null!;
+    private BenchHost _bench = null!;
     private RigidBody _player = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _dataDirectory = Path.Combine(Path.GetTempPath(), "quorvel-bench-" + Guid.NewGuid().ToString("N"));
-        _host = new HeadlessHost(_dataDirectory, frameSeconds: 0.02f, developmentBuild: false);
+        _bench = new BenchHost(0.02f);
+        _host = _bench.Host;
         var scene = _host.Engine.Scene;
         for (var i = 0; i < 200; i++)
         {
@@ -58,8 +58,7 @@ public class FloorSeamStepBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        Directory.Delete(_dataDirectory, recursive: true);
+        _bench.Dispose();
     }
 
     private sealed class StayCounter : Component, ICollisionHandler

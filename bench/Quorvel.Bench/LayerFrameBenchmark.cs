@@ -20,13 +20,13 @@ namespace Quorvel.Bench;
 public class LayerFrameBenchmark
 {
     private HeadlessHost _host = null!;
-    private string _dataDirectory = null!;
+    private BenchHost _bench = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _dataDirectory = Path.Combine(Path.GetTempPath(), "quorvel-bench-" + Guid.NewGuid().ToString("N"));
-        _host = new HeadlessHost(_dataDirectory, frameSeconds: 1f / 60f, developmentBuild: false);
+        _bench = new BenchHost(1f / 60f);
+        _host = _bench.Host;
         var layer = new BenchLayer(_host.Engine);
         var scene = _host.Engine.Scene;
 
@@ -60,8 +60,7 @@ public class LayerFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        Directory.Delete(_dataDirectory, recursive: true);
+        _bench.Dispose();
     }
 
     private sealed class BenchLayer(GameEngine engine) : SceneLayer(engine)

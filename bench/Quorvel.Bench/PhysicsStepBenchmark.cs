@@ -15,14 +15,14 @@ namespace Quorvel.Bench;
 public class PhysicsStepBenchmark
 {
     private HeadlessHost _host = null!;
-    private string _dataDirectory = null!;
+    private BenchHost _bench = null!;
     private RigidBody _player = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _dataDirectory = Path.Combine(Path.GetTempPath(), "quorvel-bench-" + Guid.NewGuid().ToString("N"));
-        _host = new HeadlessHost(_dataDirectory, frameSeconds: 0.02f, developmentBuild: false);
+        _bench = new BenchHost(0.02f);
+        _host = _bench.Host;
         var scene = _host.Engine.Scene;
         StaticBox(scene, "floor", new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 40f), trigger: false);
         StaticBox(scene, "zone", new Vector3(0f, 1f, 0f), new Vector3(600f, 4f, 60f), trigger: true);
@@ -55,8 +55,7 @@ public class PhysicsStepBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        Directory.Delete(_dataDirectory, recursive: true);
+        _bench.Dispose();
     }
 
     private static void StaticBox(Scene scene, string name, Vector3 position, Vector3 size, bool trigger)

@@ -14,15 +14,15 @@ namespace Quorvel.Bench;
 public class TweenFrameBenchmark
 {
     private HeadlessHost _host = null!;
-    private string _dataDirectory = null!;
+    private BenchHost _bench = null!;
     private float _f;
     private int _n;
 
     [GlobalSetup]
     public void Setup()
     {
-        _dataDirectory = Path.Combine(Path.GetTempPath(), "quorvel-bench-" + Guid.NewGuid().ToString("N"));
-        _host = new HeadlessHost(_dataDirectory, developmentBuild: false);
+        _bench = new BenchHost();
+        _host = _bench.Host;
         var obj = _host.Engine.Scene.CreateObject("moving");
         var text = obj.AddComponent<UIText>();
         _host.Start();
@@ -46,7 +46,6 @@ public class TweenFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        Directory.Delete(_dataDirectory, recursive: true);
+        _bench.Dispose();
     }
 }
