@@ -56,7 +56,9 @@ public sealed class Xvfb : IDisposable
                     continue;
                 var start = new ProcessStartInfo(executable)
                 {
-                    ArgumentList = { $":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
+                    // -noreset: by default the server resets when its last client leaves, and a
+                    // window opened during that reset fails to connect.
+                    ArgumentList = { $":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" },
                     RedirectStandardError = true,
                     RedirectStandardOutput = true,
                 };
