@@ -13,6 +13,12 @@ public sealed class SynthesizedSoundsTests
         { "panel-hide", 0.12f },
         { "level-completed", 0.73f }, // three notes of 0.11 s and a 0.4 s tail
         { "jump", 0.18f },
+        { "level-failed", 0.77f }, // two notes of 0.16 s and a 0.45 s tail
+        { "aim", 0.3f },
+        { "pad", 0.17f },
+        { "landing", 0.12f },
+        { "wall-bounce", 0.09f },
+        { "button", 0.04f },
     };
 
     [Theory]
@@ -39,13 +45,34 @@ public sealed class SynthesizedSoundsTests
     {
         Assert.True(CrossingsInLastQuarter(Sounds.Jump) > 1.5 * CrossingsInFirstQuarter(Sounds.Jump));
         Assert.True(CrossingsInFirstQuarter(Sounds.PanelHide) > 1.3 * CrossingsInLastQuarter(Sounds.PanelHide));
+        Assert.True(CrossingsInLastQuarter(Sounds.Aim) > 1.3 * CrossingsInFirstQuarter(Sounds.Aim));
+    }
+
+    [Theory]
+    [InlineData("landing")]
+    [InlineData("wall-bounce")]
+    [InlineData("button")]
+    public void Hits_AreLoudestAtTheStartAndDieAway(string name)
+    {
+        var samples = Sounds.Find(name)!.Samples;
+        var quarter = samples.Length / 4;
+        Assert.True(Peak(samples.AsSpan(0, quarter)) > 3f * Peak(samples.AsSpan(samples.Length - quarter)),
+            $"{name} does not decay like a hit.");
     }
 
     [Fact]
     public void Find_UnknownName_IsNull()
     {
         Assert.Null(Sounds.Find("explosion"));
-        Assert.Equal(4, Sounds.All.Count);
+        Assert.Equal(10, Sounds.All.Count);
+    }
+
+    private static float Peak(ReadOnlySpan<float> samples)
+    {
+        var peak = 0f;
+        foreach (var s in samples)
+            peak = MathF.Max(peak, MathF.Abs(s));
+        return peak;
     }
 
     private static int CrossingsInFirstQuarter(AudioClip clip) => Crossings(clip.Samples.AsSpan(0, clip.Samples.Length / 4));

@@ -5,8 +5,10 @@ namespace Quorvel.Desktop.Audio;
 /// <summary>
 /// The game's sound effects, generated as mono float samples at start-up so no sound files are
 /// shipped: a rising blip when a panel shows, a falling one when it hides, a bright four-note
-/// figure for a completed level and a quick upward chirp for a jump. Every clip fades in and out
-/// over a few milliseconds, so it starts and ends at silence without a click.
+/// figure for a completed level, a low falling figure for a failed one, a quick upward chirp for
+/// a jump, a soft rising tone when the aim starts, a bright blip for a collected pad, a light
+/// thud for a landing, a knock for a wall bounce and a click for a button. Every clip fades in
+/// and out over a few milliseconds, so it starts and ends at silence without a click.
 /// </summary>
 public sealed class SynthesizedSounds
 {
@@ -21,7 +23,13 @@ public sealed class SynthesizedSounds
         PanelHide = new AudioClip("panel-hide", Sweep(0.12f, 760f, 420f, 0.3f), SampleRate);
         LevelCompleted = new AudioClip("level-completed", Notes(0.11f, 0.4f, 0.38f, 523.25f, 659.25f, 783.99f, 1046.5f), SampleRate);
         Jump = new AudioClip("jump", Sweep(0.18f, 300f, 900f, 0.4f), SampleRate);
-        All = new[] { PanelShow, PanelHide, LevelCompleted, Jump };
+        LevelFailed = new AudioClip("level-failed", Notes(0.16f, 0.45f, 0.4f, 392f, 311.13f, 196f), SampleRate);
+        Aim = new AudioClip("aim", Sweep(0.3f, 220f, 440f, 0.18f), SampleRate);
+        PadCollected = new AudioClip("pad", Notes(0.05f, 0.12f, 0.35f, 1318.5f, 1760f), SampleRate);
+        Landing = new AudioClip("landing", Thud(0.12f, 140f, 60f, 0.6f), SampleRate);
+        WallBounce = new AudioClip("wall-bounce", Thud(0.09f, 420f, 180f, 0.55f), SampleRate);
+        ButtonClick = new AudioClip("button", Thud(0.04f, 1800f, 900f, 0.3f), SampleRate);
+        All = new[] { PanelShow, PanelHide, LevelCompleted, Jump, LevelFailed, Aim, PadCollected, Landing, WallBounce, ButtonClick };
     }
 
     public AudioClip PanelShow { get; }
@@ -32,10 +40,26 @@ public sealed class SynthesizedSounds
 
     public AudioClip Jump { get; }
 
+    public AudioClip LevelFailed { get; }
+
+    /// <summary>The press that starts an aim.</summary>
+    public AudioClip Aim { get; }
+
+    public AudioClip PadCollected { get; }
+
+    public AudioClip Landing { get; }
+
+    public AudioClip WallBounce { get; }
+
+    public AudioClip ButtonClick { get; }
+
     /// <summary>Every clip, in the order of the properties above.</summary>
     public IReadOnlyList<AudioClip> All { get; }
 
-    /// <summary>The clip with this name ("panel-show", "panel-hide", "level-completed", "jump"), or null.</summary>
+    /// <summary>
+    /// The clip with this name ("panel-show", "panel-hide", "level-completed", "jump", "level-failed",
+    /// "aim", "pad", "landing", "wall-bounce", "button"), or null.
+    /// </summary>
     public AudioClip? Find(string name)
     {
         foreach (var clip in All)
@@ -58,6 +82,29 @@ public sealed class SynthesizedSounds
             phase += 2.0 * Math.PI * hz / SampleRate;
             var decay = 1f - 0.6f * t;
             samples[i] = volume * decay * Envelope(i, samples.Length) * (float)Math.Sin(phase);
+        }
+        return samples;
+    }
+
+    // A short percussive hit: a pitch drop under a fast exponential decay, with a touch of
+    // deterministic noise at the attack so it reads as an impact rather than a tone.
+    private static float[] Thud(float seconds, float fromHz, float toHz, float volume)
+    {
+        var samples = new float[(int)(seconds * SampleRate)];
+        var phase = 0.0;
+        var noise = 0x2545F491u;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = (float)i / samples.Length;
+            var hz = fromHz * MathF.Pow(toHz / fromHz, t);
+            phase += 2.0 * Math.PI * hz / SampleRate;
+            noise ^= noise << 13;
+            noise ^= noise >> 17;
+            noise ^= noise << 5;
+            var grain = (noise / (float)uint.MaxValue * 2f - 1f) * MathF.Exp(-40f * t);
+            var decay = MathF.Exp(-6f * t);
+            var sample = (0.8f * (float)Math.Sin(phase) + 0.2f * grain) * decay;
+            samples[i] = volume * Envelope(i, samples.Length) * sample;
         }
         return samples;
     }
