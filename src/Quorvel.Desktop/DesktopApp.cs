@@ -5,6 +5,7 @@ using Quorvel.Desktop.Rendering;
 using Quorvel.Desktop.Scenes;
 using Quorvel.Engine;
 using Quorvel.Engine.Diagnostics;
+using Quorvel.Engine.Input;
 using Quorvel.Engine.Storage;
 
 namespace Quorvel.Desktop;
@@ -27,6 +28,9 @@ public static class DesktopApp
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(catalog);
+        // A bad script is a usage mistake: it is reported before the data directory or the window is touched.
+        if (!TryLoadInputScript(options, out var inputScript))
+            return Program.UsageError;
         var log = new EngineLog();
         log.AddSink(new ConsoleLogSink());
         string dataDirectory;
@@ -71,7 +75,7 @@ public static class DesktopApp
                 DataDirectory = dataDirectory,
                 IsDevelopmentBuild = options.Development || DevelopmentFlag.Resolve(Array.Empty<string>()),
                 Log = log,
-                Input = new RaylibInputBackend(window),
+                Input = inputScript is null ? new RaylibInputBackend(window) : new PointerScriptPlayer(inputScript),
                 Renderer = renderer,
                 Audio = new RaylibAudioBackend(),
                 ScreenWidth = box.ViewWidth,
@@ -79,6 +83,8 @@ public static class DesktopApp
             });
             if (engine.IsDevelopmentBuild)
                 log.Info($"Data directory: {dataDirectory}; scene: {builder.Name}; window: {options.Window}.");
+            if (engine.IsDevelopmentBuild && inputScript is not null)
+                log.Info($"Playing {inputScript.Events.Count} pointer events over {inputScript.FrameCount} frames from {inputScript.Source}; the mouse is ignored.");
             try
             {
                 builder.Build(engine, new SceneResources(Path.Combine(AppContext.BaseDirectory, "content"), new SynthesizedSounds()));
@@ -124,6 +130,25 @@ public static class DesktopApp
                 break;
         }
         return 0;
+    }
+
+    // Points are checked against the view the requested window size gives, the space the script is written in.
+    private static bool TryLoadInputScript(DesktopOptions options, out PointerScript? script)
+    {
+        script = null;
+        if (options.InputPath is null)
+            return true;
+        var view = Letterbox.Fit(options.Window.Width, options.Window.Height);
+        try
+        {
+            script = PointerScript.Load(options.InputPath, view.ViewWidth, view.ViewHeight);
+            return true;
+        }
+        catch (PointerScriptException ex)
+        {
+            Console.Error.WriteLine("quorvel: --input: " + ex.Message);
+            return false;
+        }
     }
 
     // Made before the window opens, so a path that cannot hold the file ends the run at once

@@ -18,6 +18,8 @@ public sealed class CommandLineTests
         Assert.Null(options.ScreenshotPath);
         Assert.False(options.Development);
         Assert.Equal(TestSceneBuilder.SceneName, options.SceneName);
+        Assert.Null(options.ContentDirectory);
+        Assert.Null(options.InputPath);
     }
 
     [Fact]
@@ -31,6 +33,16 @@ public sealed class CommandLineTests
         Assert.Equal(new WindowSize(720, 1280), options.Window);
         Assert.Equal("/tmp/a.png", options.ScreenshotPath);
         Assert.Equal(12, options.Frames);
+    }
+
+    [Fact]
+    public void Parse_ContentAndInput_AreTakenFromTheCurrentDirectoryWhenRelative()
+    {
+        CommandLine().Parse(["--content", "work/content", "--input", "/tmp/aim.txt"], out var options);
+
+        Assert.NotNull(options);
+        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "work", "content"), options.ContentDirectory);
+        Assert.Equal("/tmp/aim.txt", options.InputPath);
     }
 
     [Fact]
@@ -54,6 +66,8 @@ public sealed class CommandLineTests
     [InlineData("--frames", "-3", "1 or more")]
     [InlineData("--screenshot", "shot.jpg", ".png")]
     [InlineData("--scene", "nowhere", "nowhere")]
+    [InlineData("--content", "", "--content: give the path of a content directory.")]
+    [InlineData("--input", " ", "--input: give the path of an input script file.")]
     public void Parse_BadValue_GivesAnErrorNamingTheProblem(string flag, string value, string expected)
     {
         var result = CommandLine().Parse([flag, value], out var options);

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using Quorvel.Desktop.Scenes;
 
 namespace Quorvel.Desktop.CommandLine;
@@ -47,6 +48,18 @@ public sealed class DesktopCommandLine
         HelpName = "N",
     };
 
+    private readonly Option<string> _content = new("--content")
+    {
+        Description = "Directory of the game's content (tuning.json, levels/) to use instead of the content folder beside the program.",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<string> _input = new("--input")
+    {
+        Description = "Play the pointer script FILE in place of the mouse (see docs/input-scripts.md); the real mouse is ignored.",
+        HelpName = "FILE",
+    };
+
     private readonly Option<string> _scene;
 
     public DesktopCommandLine(SceneCatalog catalog)
@@ -68,6 +81,8 @@ public sealed class DesktopCommandLine
             else if (!string.Equals(Path.GetExtension(value), ".png", StringComparison.OrdinalIgnoreCase))
                 result.AddError($"--screenshot: '{value}' must end in .png; screenshots are saved as PNG.");
         });
+        _content.Validators.Add(result => RequireValue(result, "--content: give the path of a content directory."));
+        _input.Validators.Add(result => RequireValue(result, "--input: give the path of an input script file."));
         _frames.Validators.Add(result =>
         {
             var value = result.GetValueOrDefault<int?>();
@@ -77,7 +92,7 @@ public sealed class DesktopCommandLine
 
         Root = new RootCommand("Quorvel: a single-player arcade game.")
         {
-            _dataDir, _dev, _window, _screenshot, _frames, _scene,
+            _dataDir, _dev, _window, _screenshot, _frames, _scene, _content, _input,
         };
     }
 
@@ -91,9 +106,18 @@ public sealed class DesktopCommandLine
         return result;
     }
 
+    private static void RequireValue(OptionResult result, string error)
+    {
+        var value = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (string.IsNullOrWhiteSpace(value))
+            result.AddError(error);
+    }
+
     private DesktopOptions ToOptions(ParseResult result)
     {
         var screenshot = result.GetValue(_screenshot);
+        var content = result.GetValue(_content);
+        var input = result.GetValue(_input);
         var frames = result.GetValue(_frames);
         if (screenshot is not null && frames is null)
             frames = DefaultScreenshotFrames;
@@ -105,6 +129,8 @@ public sealed class DesktopCommandLine
             ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot),
             Frames = frames,
             SceneName = result.GetValue(_scene)!,
+            ContentDirectory = content is null ? null : Path.GetFullPath(content),
+            InputPath = input is null ? null : Path.GetFullPath(input),
         };
     }
 }

@@ -20,4 +20,10 @@ public sealed record DesktopOptions
 
     /// <summary>Name of the scene to build.</summary>
     public required string SceneName { get; init; }
+
+    /// <summary>Absolute path of the <c>--content</c> directory, or null for the content folder beside the program.</summary>
+    public string? ContentDirectory { get; init; }
+
+    /// <summary>Absolute path of the <c>--input</c> pointer script played in place of the mouse, or null for the mouse.</summary>
+    public string? InputPath { get; init; }
 }

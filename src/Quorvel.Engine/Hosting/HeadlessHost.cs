@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvel.Engine.Audio;
 using Quorvel.Engine.Diagnostics;
+using Quorvel.Engine.Input;
 using Quorvel.Engine.Rendering;
 
 namespace Quorvel.Engine.Hosting;
@@ -87,6 +88,26 @@ public sealed class HeadlessHost : IDisposable
     {
         Pointer.Release();
         Step();
+    }
+
+    /// <summary>
+    /// Plays <paramref name="script"/> as the pointer from the next frame (its frame 0) and runs
+    /// frames until every event has been applied and shown; returns the number of frames run.
+    /// The pointer must be up; see <see cref="ScriptedPointer.Play"/>.
+    /// </summary>
+    public int RunScript(PointerScript script)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        if (script.Events.Count == 0)
+            return 0;
+        Pointer.Play(script);
+        var frames = 0;
+        while (Pointer.IsPlaying)
+        {
+            Step();
+            frames++;
+        }
+        return frames;
     }
 
     public void Dispose() => Engine.Dispose();

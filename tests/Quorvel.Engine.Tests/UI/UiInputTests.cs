@@ -30,7 +30,7 @@ public sealed class UiInputTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private Input.Pointer Pointer => _host.Engine.Pointer;
+    private Quorvel.Engine.Input.Pointer Pointer => _host.Engine.Pointer;
 
     [Fact]
     public void PressOnAButton_IsNotAGamePress_AndReleaseOverItClicksOnce()
