@@ -32,7 +32,6 @@ public sealed class PointerEvents
     private readonly ColliderPicker _colliders;
     private Vector2 _pressPosition;
     private Vector2 _lastPosition;
-    private SceneObject? _pressTarget;
     private SceneObject? _releaseTarget;
     private SceneObject? _clickTarget;
     private SceneObject? _dragTarget;
@@ -99,11 +98,10 @@ public sealed class PointerEvents
         PressHit = hit;
         _pressPosition = position;
         _lastPosition = position;
-        _pressTarget = FindTarget<IPointerPressHandler>(hit.Object);
         _releaseTarget = FindTarget<IPointerReleaseHandler>(hit.Object);
         _clickTarget = FindTarget<IPointerClickHandler>(hit.Object);
         _dragTarget = FindDragTarget(hit.Object);
-        Send<IPointerPressHandler>(_pressTarget, Data(position, hit), static (h, d) => h.OnPointerPress(d));
+        Send<IPointerPressHandler>(FindTarget<IPointerPressHandler>(hit.Object), Data(position, hit), static (h, d) => h.OnPointerPress(d));
     }
 
     private void Move(Vector2 position, PointerHit hit)
@@ -128,7 +126,7 @@ public sealed class PointerEvents
         IsPressed = false;
         IsDragging = false;
         PressHit = PointerHit.None;
-        _pressTarget = _releaseTarget = _clickTarget = _dragTarget = null;
+        _releaseTarget = _clickTarget = _dragTarget = null;
 
         Send<IPointerReleaseHandler>(releaseTarget, data, static (h, d) => h.OnPointerRelease(d));
         if (clicks && !wasDragging && clickTarget is not null && FindTarget<IPointerClickHandler>(hit.Object) == clickTarget)
