@@ -1,7 +1,9 @@
 using Quorvel.Engine.Audio;
 using Quorvel.Engine.Diagnostics;
 using Quorvel.Engine.Input;
+using Quorvel.Engine.Input.Events;
 using Quorvel.Engine.Physics;
+using Quorvel.Engine.Physics2D;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Saving;
 using Quorvel.Engine.Scenes;
@@ -45,6 +47,7 @@ public sealed class GameEngine : IDisposable
         Clock = new EngineClock();
         Pointer = new Pointer();
         Physics = new PhysicsWorld();
+        Physics2D = new Physics2DWorld();
         Audio = new AudioSystem(options.Audio ?? new NullAudioBackend(), Log);
         Preferences = new PreferencesStore(DataDirectory, Log);
         Saves = new SaveStore(DataDirectory, Preferences, Log);
@@ -52,6 +55,7 @@ public sealed class GameEngine : IDisposable
         AddSystem(Tweens);
         Scene = new Scene(this);
         Ui = new UiInput(this);
+        PointerEvents = new PointerEvents(this);
         Current = this;
     }
 
@@ -73,6 +77,9 @@ public sealed class GameEngine : IDisposable
 
     public PhysicsWorld Physics { get; }
 
+    /// <summary>The 2D bodies and colliders; stepped with <see cref="Physics"/>, and hit by the pointer.</summary>
+    public Physics2DWorld Physics2D { get; }
+
     public Pointer Pointer { get; }
 
     public ScreenInfo Screen { get; }
@@ -82,6 +89,9 @@ public sealed class GameEngine : IDisposable
     public PreferencesStore Preferences { get; }
 
     public UiInput Ui { get; }
+
+    /// <summary>Delivers press, release, click and drag events to the widget or 2D collider under the pointer.</summary>
+    public PointerEvents PointerEvents { get; }
 
     /// <summary>The world's named drawing groups, in drawing order.</summary>
     public SortingLayers SortingLayers { get; } = new();
@@ -163,9 +173,7 @@ public sealed class GameEngine : IDisposable
             throw new InvalidOperationException("Start the engine before running frames.");
         var real = Clock.BeginFrame(realSeconds);
 
-        var sample = InputBackend.ReadPointer();
-        var captured = Ui.ProcessPointer(sample);
-        Pointer.Update(sample, captured);
+        PointerEvents.Process(InputBackend.ReadPointer());
 
         _accumulator += real;
         // A small tolerance keeps 0.02 s frames from losing a step to rounding.
@@ -178,6 +186,7 @@ public sealed class GameEngine : IDisposable
                 for (var i = 0; i < _physicsSystems.Count; i++)
                     _physicsSystems[i].PhysicsStep();
                 Physics.Step(Clock.FixedDeltaTime);
+                Physics2D.Step(Clock.FixedDeltaTime);
                 Physics.DispatchContacts();
             }
             finally
@@ -248,6 +257,7 @@ public sealed class GameEngine : IDisposable
         }
         Audio.Dispose();
         Physics.Shutdown();
+        Physics2D.Shutdown();
         if (Current == this)
             Current = null;
         if (first is not null)

@@ -8,9 +8,8 @@ namespace Quorvel.Desktop.Rendering;
 /// <summary>
 /// Draws the screen canvases over the world, from each element's
 /// <see cref="RectTransform.ScreenRect"/>: images (with their fill), sliders, buttons in their
-/// current look, then text. Root canvases come in the engine's order; a nested canvas with
-/// <see cref="Canvas.OverrideSorting"/> is lifted out and drawn at its own sorting order.
-/// Within a canvas, parents draw before children and siblings in order.
+/// current look, then text. Elements come in the engine's <see cref="CanvasDrawOrder"/>, the
+/// same order the pointer hits them in.
 /// </summary>
 public sealed class CanvasPainter
 {
@@ -18,72 +17,18 @@ public sealed class CanvasPainter
     private const float SliderRoundness = 1f;
 
     private readonly ScreenPainter _screen;
-    private Layer[] _layers = new Layer[16];
-    private int _layerCount;
 
     public CanvasPainter(ScreenPainter screen)
     {
         _screen = screen;
     }
 
-    /// <summary>Draws every canvas in <paramref name="rootCanvases"/> (already laid out for this frame).</summary>
-    public void Draw(IReadOnlyList<Canvas> rootCanvases)
+    /// <summary>Draws every element of <paramref name="order"/> (already laid out for this frame).</summary>
+    public void Draw(CanvasDrawOrder order)
     {
-        _layerCount = 0;
-        for (var i = 0; i < rootCanvases.Count; i++)
-            AddLayer(rootCanvases[i]);
-        // Nested layers are found while walking, so the list grows as it is read.
-        for (var i = 0; i < _layerCount; i++)
-            FindNestedLayers(_layers[i].Canvas.Owner, isLayerRoot: true);
-        _layers.AsSpan(0, _layerCount).Sort(ByOrderThenSequence);
-        for (var i = 0; i < _layerCount; i++)
-            DrawElement(_layers[i].Canvas.Owner, isLayerRoot: true);
-        Array.Clear(_layers, 0, _layerCount);
-    }
-
-    private void AddLayer(Canvas canvas)
-    {
-        if (_layerCount == _layers.Length)
-            Array.Resize(ref _layers, _layers.Length * 2);
-        _layers[_layerCount] = new Layer(canvas.SortingOrder, _layerCount, canvas);
-        _layerCount++;
-    }
-
-    private void FindNestedLayers(SceneObject obj, bool isLayerRoot)
-    {
-        if (!obj.ActiveInHierarchy)
-            return;
-        if (!isLayerRoot && IsOverridingCanvas(obj))
-            return;
-        var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var child = children[i].Owner;
-            if (child.ActiveInHierarchy && IsOverridingCanvas(child))
-                AddLayer(child.GetComponent<Canvas>()!);
-            else
-                FindNestedLayers(child, isLayerRoot: false);
-        }
-    }
-
-    private static bool IsOverridingCanvas(SceneObject obj)
-    {
-        var canvas = obj.GetComponent<Canvas>();
-        return canvas is not null && canvas.IsEnabled && canvas.OverrideSorting;
-    }
-
-    private void DrawElement(SceneObject obj, bool isLayerRoot)
-    {
-        if (!obj.ActiveInHierarchy)
-            return;
-        if (!isLayerRoot && IsOverridingCanvas(obj))
-            return;
-        var rect = obj.GetComponent<RectTransform>();
-        if (rect is not null)
-            DrawWidgets(obj, rect);
-        var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-            DrawElement(children[i].Owner, isLayerRoot: false);
+        var elements = order.Elements;
+        for (var i = 0; i < elements.Count; i++)
+            DrawWidgets(elements[i].Owner, elements[i]);
     }
 
     private void DrawWidgets(SceneObject obj, RectTransform rect)
@@ -166,12 +111,4 @@ public sealed class CanvasPainter
             lineIndex++;
         }
     }
-
-    private readonly record struct Layer(int Order, int Sequence, Canvas Canvas);
-
-    private static readonly Comparison<Layer> ByOrderThenSequence = static (x, y) =>
-    {
-        var byOrder = x.Order.CompareTo(y.Order);
-        return byOrder != 0 ? byOrder : x.Sequence.CompareTo(y.Sequence);
-    };
 }

@@ -47,7 +47,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             _screen.Clear(Color4.Black);
         }
-        _canvases.Draw(engine.Ui.RootCanvases);
+        _canvases.Draw(engine.Ui.DrawOrder);
         _window.EndView();
     }
 

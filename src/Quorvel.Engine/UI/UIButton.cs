@@ -1,3 +1,4 @@
+using Quorvel.Engine.Input.Events;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scenes;
 
@@ -5,9 +6,10 @@ namespace Quorvel.Engine.UI;
 
 /// <summary>
 /// A clickable screen element. A press inside its rectangle belongs to the button; releasing
-/// inside it clicks. Click listeners run in the order they were added.
+/// over it again clicks, even when the pointer wandered in between (a button takes no drags).
+/// Click listeners run in the order they were added.
 /// </summary>
-public sealed class UIButton : Component
+public sealed class UIButton : Component, IPointerPressHandler, IPointerReleaseHandler, IPointerClickHandler
 {
     private List<Action> _onClick = new();
 
@@ -46,6 +48,19 @@ public sealed class UIButton : Component
             return;
         foreach (var listener in _onClick.ToArray())
             listener();
+    }
+
+    void IPointerPressHandler.OnPointerPress(PointerEventData data) => IsPressed = Interactable;
+
+    void IPointerReleaseHandler.OnPointerRelease(PointerEventData data) => IsPressed = false;
+
+    void IPointerClickHandler.OnPointerClick(PointerEventData data) => Click();
+
+    // A button switched off or hidden mid-press gets no release; it must not keep the pressed look.
+    protected override void OnDisable()
+    {
+        IsPressed = false;
+        IsHovered = false;
     }
 
     protected internal override void OnCloned(Component source, CloneMap map)

@@ -1,37 +1,35 @@
 using System.Numerics;
-using Quorvel.Engine.Input;
 using Quorvel.Engine.Scenes;
 
 namespace Quorvel.Engine.UI;
 
 /// <summary>
-/// Lays out the screen canvases and routes the primary pointer to their buttons: a press on a
-/// button belongs to it (the game does not see it), and a release over the same button clicks it.
-/// Elements are ordered as they are drawn: root canvases by sorting order, then hierarchy order,
-/// so the element drawn last is the one under the pointer.
+/// Lays out the screen canvases, keeps their drawing order (<see cref="DrawOrder"/>) and finds
+/// the widget under a screen point in that order, so the element drawn last at a point is the
+/// one the pointer hits. Enabled buttons and enabled images with
+/// <see cref="UIImage.BlocksPointer"/> catch the pointer; other widgets let it through. The
+/// events themselves are delivered by <see cref="Input.Events.PointerEvents"/>.
 /// </summary>
 public sealed class UiInput
 {
     private readonly GameEngine _engine;
     private readonly List<Canvas> _rootCanvases = new();
-    private readonly List<UIButton> _buttons = new();
-    private readonly List<UIImage> _blockers = new();
-    private UIButton? _pressed;
 
     internal UiInput(GameEngine engine)
     {
         _engine = engine;
     }
 
-    /// <summary>Root canvases in drawing order, as of the last layout.</summary>
+    /// <summary>Root canvases by sorting order (hierarchy order at equal orders), as of the last layout.</summary>
     public IReadOnlyList<Canvas> RootCanvases => _rootCanvases;
 
-    /// <summary>Places every canvas and rectangle for the current screen size.</summary>
+    /// <summary>The canvas layers and their elements in drawing order, as of the last layout.</summary>
+    public CanvasDrawOrder DrawOrder { get; } = new();
+
+    /// <summary>Places every canvas and rectangle for the current screen size and refreshes <see cref="DrawOrder"/>.</summary>
     public void Layout()
     {
         _rootCanvases.Clear();
-        _buttons.Clear();
-        _blockers.Clear();
         var roots = _engine.Scene.Roots;
         for (var i = 0; i < roots.Count; i++)
             FindRootCanvases(roots[i]);
@@ -48,69 +46,48 @@ public sealed class UiInput
             canvas.Transform.LocalScale = new Vector3(scale, scale, 1f);
             LayoutChildren(canvas.Owner);
         }
+        DrawOrder.Rebuild(_rootCanvases);
     }
 
-    /// <summary>Handles this frame's pointer sample; true when a new press went to a screen element.</summary>
-    internal bool ProcessPointer(PointerSample sample)
+    /// <summary>
+    /// The topmost widget that catches the pointer at a screen point (pixels, origin bottom-left),
+    /// as of the last layout; null when the point is over no such widget.
+    /// </summary>
+    public RectTransform? WidgetAt(Vector2 screenPoint)
     {
-        Layout();
-        var hit = HitButton(sample.Position);
-        for (var i = 0; i < _buttons.Count; i++)
-            _buttons[i].IsHovered = _buttons[i] == hit && (_pressed is null || _pressed == hit);
-
-        var captured = false;
-        if (sample.WentDown)
+        var elements = DrawOrder.Elements;
+        for (var i = elements.Count - 1; i >= 0; i--)
         {
-            _pressed = hit;
-            if (hit is not null)
-            {
-                hit.IsPressed = hit.Interactable;
-                captured = true;
-            }
-            else
-            {
-                captured = HitsBlocker(sample.Position);
-            }
-        }
-        if (sample.WentUp || (!sample.IsDown && !sample.WentDown))
-        {
-            var pressed = _pressed;
-            _pressed = null;
-            if (pressed is not null)
-            {
-                pressed.IsPressed = false;
-                if (sample.WentUp && pressed == hit && pressed.Owner.ActiveInHierarchy)
-                    pressed.Click();
-            }
-        }
-        return captured;
-    }
-
-    // The topmost enabled button under the point. A button that is not interactable still
-    // catches the press (it is on screen), but it never clicks.
-    private UIButton? HitButton(Vector2 point)
-    {
-        for (var i = _buttons.Count - 1; i >= 0; i--)
-        {
-            var button = _buttons[i];
-            if (!button.IsEnabled)
-                continue;
-            var rect = button.Owner.GetComponent<RectTransform>();
-            if (rect is not null && rect.ScreenRect.Contains(point))
-                return button;
+            var rect = elements[i];
+            if (CatchesPointer(rect.Owner) && rect.ScreenRect.Contains(screenPoint))
+                return rect;
         }
         return null;
     }
 
-    private bool HitsBlocker(Vector2 point)
+    /// <summary>True when the object has an enabled button or an enabled blocking image.</summary>
+    public static bool CatchesPointer(SceneObject obj)
     {
-        for (var i = 0; i < _blockers.Count; i++)
+        var button = obj.GetComponent<UIButton>();
+        if (button is not null && button.IsEnabled)
+            return true;
+        var image = obj.GetComponent<UIImage>();
+        return image is not null && image.IsEnabled && image.BlocksPointer;
+    }
+
+    /// <summary>
+    /// Gives the button of <paramref name="hit"/> its hover look, unless a press that began
+    /// elsewhere is held; every other button loses it.
+    /// </summary>
+    internal void UpdateHover(RectTransform? hit, SceneObject? pressed)
+    {
+        var elements = DrawOrder.Elements;
+        for (var i = 0; i < elements.Count; i++)
         {
-            var rect = _blockers[i].Owner.GetComponent<RectTransform>();
-            if (rect is not null && rect.ScreenRect.Contains(point))
-                return true;
+            var button = elements[i].Owner.GetComponent<UIButton>();
+            if (button is not null)
+                button.IsHovered = elements[i] == hit && (pressed is null || pressed == hit.Owner);
         }
-        return false;
     }
 
     private void FindRootCanvases(SceneObject obj)
@@ -128,7 +105,7 @@ public sealed class UiInput
             FindRootCanvases(children[i].Owner);
     }
 
-    private void LayoutChildren(SceneObject parent)
+    private static void LayoutChildren(SceneObject parent)
     {
         var children = parent.Transform.Children;
         for (var i = 0; i < children.Count; i++)
@@ -137,12 +114,6 @@ public sealed class UiInput
             if (!child.ActiveInHierarchy)
                 continue;
             child.GetComponent<RectTransform>()?.Layout();
-            var button = child.GetComponent<UIButton>();
-            if (button is not null && button.IsEnabled)
-                _buttons.Add(button);
-            var image = child.GetComponent<UIImage>();
-            if (image is not null && image.IsEnabled && image.BlocksPointer)
-                _blockers.Add(image);
             LayoutChildren(child);
         }
     }

@@ -8,9 +8,9 @@ public sealed class TestHost : IDisposable
 {
     private readonly TempDirectory _directory = new();
 
-    public TestHost(float frameSeconds = 0.02f)
+    public TestHost(float frameSeconds = 0.02f, int screenWidth = 540, int screenHeight = 960)
     {
-        Host = new HeadlessHost(_directory.Path, frameSeconds);
+        Host = new HeadlessHost(_directory.Path, frameSeconds, screenWidth: screenWidth, screenHeight: screenHeight);
     }
 
     public HeadlessHost Host { get; }

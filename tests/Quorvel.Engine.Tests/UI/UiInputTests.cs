@@ -146,4 +146,44 @@ public sealed class UiInputTests : IDisposable
         Assert.False(Pointer.WentUp);
         Assert.Equal(0, _clicks);
     }
+
+    [Fact]
+    public void PressOnAButton_ThatWandersPastTheDragThresholdInsideIt_StillClicks()
+    {
+        // A button takes no drags, so 40 px of wandering (four times the threshold) is still a tap.
+        _host.Host.Press(OnButton);
+        _host.Host.Drag(OnButton + new Vector2(40f, 0f), frames: 2);
+        _host.Host.Release();
+
+        Assert.Equal(1, _clicks);
+    }
+
+    [Fact]
+    public void AButtonHiddenMidPress_LosesItsPressedLook_AndIsNotClickedByTheRelease()
+    {
+        _host.Host.Press(OnButton);
+        Assert.True(_button.IsPressed);
+
+        _button.Owner.SetActive(false);
+        _host.Host.Release();
+        _button.Owner.SetActive(true);
+
+        Assert.False(_button.IsPressed);
+        Assert.Equal(0, _clicks);
+    }
+
+    [Fact]
+    public void AButtonUnderABlockingImage_IsNotPressed()
+    {
+        var canvas = _host.Scene.FindByName("Canvas")!;
+        var shade = _host.Scene.CreateObject("Shade", canvas.Transform);
+        shade.AddComponent<RectTransform>().SizeDelta = new Vector2(540f, 960f);
+        shade.AddComponent<UIImage>().BlocksPointer = true;
+
+        _host.Host.Press(OnButton);
+        _host.Host.Release();
+
+        Assert.False(Pointer.WentUp);
+        Assert.Equal(0, _clicks);
+    }
 }
