@@ -24,9 +24,6 @@ public sealed class BoneTrack
     /// <summary>Child names from the playing object down to the bone, joined by '/'; "" is the object itself.</summary>
     public string Path { get; }
 
-    /// <summary>Number of keys that set the position, the rotation and the scale.</summary>
-    public (int Position, int Rotation, int Scale) KeyCounts => (_positions.Count, _rotations.Count, _scales.Count);
-
     internal BoneChannels Channels =>
         (_positions.Count > 0 ? BoneChannels.Position : BoneChannels.None)
         | (_rotations.Count > 0 ? BoneChannels.Rotation : BoneChannels.None)

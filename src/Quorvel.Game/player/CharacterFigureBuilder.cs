@@ -45,7 +45,7 @@ internal static class CharacterFigureBuilder
         var prefab = BatooModel.BuildPrefab(templates.Transform, out var batooJump);
 
         var dust = scene.CreateObject("JumpDust", root.Transform);
-        dust.Transform.LocalPosition = new Vector3(-0.05f, 0.04f, 0f);
+        dust.Transform.LocalPosition = new Vector3(-0.2f, 0.04f, 0f);
         var particles = dust.AddComponent<ParticleEmitter>();
         particles.Rate = 22f;
         particles.Lifetime = 0.45f;
