@@ -81,7 +81,13 @@ public sealed class GameWindow : IDisposable
             // Render targets are stored bottom-up; a negative source height turns them upright.
             var source = new Rectangle(0, 0, texture.Width, -texture.Height);
             var target = new Rectangle(box.ViewX, box.ViewY, texture.Width, texture.Height);
+            // Copied as it is, without blending: where translucent things were drawn the view's
+            // alpha is below 1, and blending it over the black window would darken them.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
         var saved = true;
         if (screenshotPath is not null)
