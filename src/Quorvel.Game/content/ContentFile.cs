@@ -14,12 +14,8 @@ internal sealed class ContentFile
 
     public ContentProblems Problems { get; }
 
-    /// <summary>Problems reported for this file so far.</summary>
-    public int ProblemCount { get; private set; }
-
     public void Report(string path, string message)
     {
-        ProblemCount++;
         Problems.Add(Name, path, message);
     }
 }

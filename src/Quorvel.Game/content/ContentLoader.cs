@@ -102,9 +102,13 @@ public static class ContentLoader
             file.Report("", ex is FileNotFoundException or DirectoryNotFoundException ? "missing file" : $"cannot be read: {ex.Message}");
             return null;
         }
+        // Some editors start UTF-8 files with a byte order mark, which the JSON reader refuses.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith(stackalloc byte[] { 0xEF, 0xBB, 0xBF }))
+            json = json[3..];
         try
         {
-            return JsonDocument.Parse(bytes, s_json);
+            return JsonDocument.Parse(json, s_json);
         }
         catch (JsonException ex)
         {

@@ -102,6 +102,19 @@ public sealed class ContentLoaderTests
     }
 
     [Fact]
+    public void FilesSavedWithAByteOrderMark_Load()
+    {
+        using var content = ContentFolder.Valid();
+        var bom = new byte[] { 0xEF, 0xBB, 0xBF };
+        foreach (var path in new[] { Path.Combine(content.Path, "tuning.json"), Path.Combine(content.LevelsPath, ContentFolder.LevelFile) })
+            File.WriteAllBytes(path, bom.Concat(File.ReadAllBytes(path)).ToArray());
+
+        var loaded = ContentLoader.Load(content.Path, ContentFolder.Sounds());
+
+        Assert.Equal("small", Assert.Single(loaded.Levels).Id);
+    }
+
+    [Fact]
     public void MissingTuningFile_IsNamed()
     {
         using var content = new ContentFolder(tuning: null, (ContentFolder.LevelFile, ContentFolder.Level));
