@@ -1,0 +1,27 @@
+using Quorvel.Engine.Scenes;
+
+/// <summary>
+/// Marks a jump pad and keeps every pad that has been set up in one registry, which the layer
+/// sorts once by distance to the player. The pad's pickup is driven by its tag and trigger
+/// collider, not by this component.
+/// </summary>
+public sealed class MonoJumpPad : Component
+{
+    /// <summary>The score the pad is stored with in the level data; the pickup adds its own fixed amount.</summary>
+    public int scoresAdd;
+
+    /// <summary>Every pad that has been set up, in setup order until sorted; created once and never cleared.</summary>
+    public static readonly List<MonoJumpPad> allJumpPads = new();
+
+    protected override void OnSetup() => allJumpPads.Add(this);
+
+    /// <summary>
+    /// Sorts <see cref="allJumpPads"/> in place, ascending by |pad world z - <paramref name="playerZ"/>|
+    /// (world units). The order among equal keys is not defined.
+    /// </summary>
+    public static void SortJumpPadsByDistance(float playerZ)
+    {
+        allJumpPads.Sort((a, b) =>
+            MathF.Abs(a.Transform.Position.Z - playerZ).CompareTo(MathF.Abs(b.Transform.Position.Z - playerZ)));
+    }
+}

@@ -1,0 +1,226 @@
+using System.Numerics;
+using Prototype.Quorvel.Tests.Support;
+using Quorvel.Engine.Audio;
+using Quorvel.Engine.Rendering;
+
+namespace Prototype.Quorvel.Tests.Content;
+
+public sealed class ContentLoaderTests
+{
+    private const string LevelName = "levels/" + ContentFolder.LevelFile;
+
+    public static TheoryData<string, string, string> BrokenLevels => new()
+    {
+        // from, to, the expected message after the file name
+        { ", \"size\": { \"x\": 10, \"y\": 2 } }", " }", "$.floors[0].size: missing field" },
+        { "  \"id\": \"small\",\n", "", "$.id: missing field" },
+        { "\"killPlayer\": true", "\"killPlayer\": true, \"colour\": \"red\"", "$.floors[1].colour: unknown field; the fields here are id, position, size, killPlayer, multiplyScores, scoresMultiplier, label" },
+        { "\"id\": \"small\",", "\"id\": \"small\", \"id\": \"other\",", "$.id: repeated field" },
+        { "\"killPlayer\": true", "\"killPlayer\": \"yes\"", "$.floors[1].killPlayer: must be true or false, not text" },
+        { "\"levelDistanceTotal\": 10", "\"levelDistanceTotal\": \"10\"", "$.levelDistanceTotal: must be a number, not text" },
+        { "\"walls\": [ { \"id\": \"wall\", \"position\": { \"x\": 4, \"y\": 0.5 }, \"size\": { \"x\": 1, \"y\": 1 } } ]", "\"walls\": { \"id\": \"wall\" }", "$.walls: must be a list, not an object" },
+        { "\"levelDistanceTotal\": 10", "\"levelDistanceTotal\": \"NaN\"", "$.levelDistanceTotal: must be a finite number, not \"NaN\"" },
+        { "\"position\": { \"x\": 2, \"y\": 1 }", "\"position\": { \"x\": \"-Infinity\", \"y\": 1 }", "$.jumpPads[0].position.x: must be a finite number, not \"-Infinity\"" },
+        { "\"x\": 10, \"y\": 2", "\"x\": 1e999, \"y\": 2", "$.floors[0].size.x: must be a finite number, not 1e999" },
+        { "\"x\": 10, \"y\": 2", "\"x\": 1e39, \"y\": 2", "$.floors[0].size.x: must be a finite number, not 1e39" },
+        { "\"size\": { \"x\": 4, \"y\": 1 }", "\"size\": { \"x\": 4, \"y\": -1 }", "$.floors[1].size.y: must be above 0" },
+        { "\"size\": { \"x\": 1, \"y\": 1 } } ]", "\"size\": { \"x\": 1, \"y\": 1, \"z\": 0 } } ]", "$.walls[0].size.z: must be above 0" },
+        { "\"scoresMultiplier\": 3", "\"scoresMultiplier\": 0", "$.floors[2].scoresMultiplier: must be at least 1 on a floor that multiplies the score" },
+        { ", \"scoresMultiplier\": 3", "", "$.floors[2].scoresMultiplier: missing field" },
+        { "\"scoresAdd\": 150", "\"scoresAdd\": 150.5", "$.jumpPads[0].scoresAdd: must be a whole number from -2147483648 to 2147483647, not 150.5" },
+        { "\"id\": \"wall\"", "\"id\": \"start\"", "$.walls[0].id: the id \"start\" is already used at $.floors[0].id" },
+        { "\"id\": \"small\"", "\"id\": \"\"", "$.id: must not be empty" },
+        { "\"target\": \"spin\"", "\"target\": \"sun\"", "$.decorations[1].transformConstraint.target: no object in this level has the id \"sun\"" },
+        { "\"moveCamera\": { \"target\": \"pad\" }", "\"moveCamera\": { \"target\": \"nothing\" }", "$.decorations[1].moveCamera.target: no object in this level has the id \"nothing\"" },
+        { "\"fromTargetValue\": \"PositionX\"", "\"fromTargetValue\": \"PositionW\"", "$.decorations[1].transformConstraint.constraints[0].fromTargetValue: must be one of PositionX, PositionY, PositionZ, RotationX, RotationY, RotationZ, ScaleX, ScaleY, ScaleZ, not \"PositionW\"" },
+        { "\"shape\": \"sphere\"", "\"shape\": \"cone\"", "$.decorations[1].shape: must be one of box, capsule, sphere, cylinder, not \"cone\"" },
+        { "\"color\": \"#123456\"", "\"color\": \"navy\"", "$.decorations[1].color: must be a colour written #RRGGBB or #RRGGBBAA, not \"navy\"" },
+        { "\"rotationFactor\": 2, ", "", "$.decorations[0].objectRotate.rotationFactor: missing field" },
+        { "\"levelDistanceTotal\": 10,", "\"levelDistanceTotal\": ,", "not valid JSON at line 3, position 25: ',' is an invalid start of a value." },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenLevels))]
+    public void BrokenLevelFile_StopsWithOneLineNamingFileAndField(string from, string to, string expected)
+    {
+        using var content = new ContentFolder(ContentFolder.Tuning, (ContentFolder.LevelFile, ContentFolder.Edit(ContentFolder.Level, from, to)));
+
+        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(content.Path, ContentFolder.Sounds()));
+
+        Assert.Equal($"{LevelName}: {expected}", error.Message);
+        Assert.DoesNotContain('\n', error.Message);
+    }
+
+    public static TheoryData<string, string, string> BrokenTunings => new()
+    {
+        { "\"slowMotion\": 0.15", "\"slowMotion\": 0", "$.slowMotion: must be above 0" },
+        { "\"slowMotion\": 0.15", "\"slowMotion\": -0.1", "$.slowMotion: must be above 0" },
+        { "\"sound\": \"jump\"", "\"sound\": \"jmup\"", "$.audioOnJump.sound: unknown sound id \"jmup\"; the known ids are jump, levelCompleted, levelFailed, musicMainMenu, musicPlay, panelHide, panelShow" },
+        { "  \"gravityPlayer\": 25,\n", "", "$.gravityPlayer: missing field" },
+        { "\"gravityPlayer\": 25", "\"gravityPlayer\": \"Infinity\"", "$.gravityPlayer: must be a finite number, not \"Infinity\"" },
+        { "\"speedMin\": -5", "\"speedMin\": 11", "$.speedMin: must not be above speedMax (10)" },
+        { "\"maxVerticalSpeed\": 14", "\"maxVerticalSpeed\": -14", "$.maxVerticalSpeed: must not be negative" },
+        { "\"loop\": false, \"volume\": 0.8", "\"loop\": false, \"volume\": 1.5", "$.audioOnJump.volume: must be from 0 to 1" },
+        { "\"loop\": false, \"volume\": 0.8", "\"loop\": 0, \"volume\": 0.8", "$.audioOnJump.loop: must be true or false, not a number" },
+        { "{ \"x\": -4, \"y\": 7 }", "{ \"x\": -4, \"y\": 7, \"z\": 0 }", "$.jumpFromWallForce.z: unknown field; the fields here are x, y" },
+        { "\"audioOnPanelHide\": { \"sound\": \"panelHide\", \"loop\": false, \"volume\": 0.7 }", "\"audioOnPanelHide\": \"panelHide\"", "$.audioOnPanelHide: must be an object, not text" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenTunings))]
+    public void BrokenTuning_StopsWithOneLineNamingField(string from, string to, string expected)
+    {
+        using var content = new ContentFolder(ContentFolder.Edit(ContentFolder.Tuning, from, to), (ContentFolder.LevelFile, ContentFolder.Level));
+
+        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(content.Path, ContentFolder.Sounds()));
+
+        Assert.Equal($"tuning.json: {expected}", error.Message);
+    }
+
+    [Theory]
+    [InlineData("[]", "levels/01-small.json: $: must be an object, not a list")]
+    [InlineData("null", "levels/01-small.json: $: must be an object, not null")]
+    public void LevelFileThatIsNotAnObject_IsRefused(string text, string expected)
+    {
+        using var content = new ContentFolder(ContentFolder.Tuning, (ContentFolder.LevelFile, text));
+
+        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(content.Path, ContentFolder.Sounds()));
+
+        Assert.Equal(expected, error.Message);
+    }
+
+    [Fact]
+    public void NoLevelFiles_IsAnEmptyLevelList()
+    {
+        using var content = new ContentFolder(ContentFolder.Tuning);
+        // A file of another kind is not a level.
+        File.WriteAllText(Path.Combine(content.LevelsPath, "notes.txt"), "not a level");
+
+        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(content.Path, ContentFolder.Sounds()));
+
+        Assert.Equal("levels/: holds no level files (*.json); the game needs at least one level", error.Message);
+    }
+
+    [Fact]
+    public void FilesSavedWithAByteOrderMark_Load()
+    {
+        using var content = ContentFolder.Valid();
+        var bom = new byte[] { 0xEF, 0xBB, 0xBF };
+        foreach (var path in new[] { Path.Combine(content.Path, "tuning.json"), Path.Combine(content.LevelsPath, ContentFolder.LevelFile) })
+            File.WriteAllBytes(path, bom.Concat(File.ReadAllBytes(path)).ToArray());
+
+        var loaded = ContentLoader.Load(content.Path, ContentFolder.Sounds());
+
+        Assert.Equal("small", Assert.Single(loaded.Levels).Id);
+    }
+
+    [Fact]
+    public void MissingTuningFile_IsNamed()
+    {
+        using var content = new ContentFolder(tuning: null, (ContentFolder.LevelFile, ContentFolder.Level));
+
+        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(content.Path, ContentFolder.Sounds()));
+
+        Assert.Equal("tuning.json: missing file", error.Message);
+    }
+
+    [Fact]
+    public void TwoLevelsWithOneId_RefuseTheLaterFile()
+    {
+        using var content = new ContentFolder(ContentFolder.Tuning, ("01-small.json", ContentFolder.Level), ("02-copy.json", ContentFolder.Level));
+
+        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(content.Path, ContentFolder.Sounds()));
+
+        Assert.Equal("levels/02-copy.json: $.id: the level id \"small\" is already used by levels/01-small.json", error.Message);
+    }
+
+    [Fact]
+    public void Levels_ArePlayedInFileNameOrder()
+    {
+        var second = ContentFolder.Edit(ContentFolder.Level, "\"id\": \"small\"", "\"id\": \"second\"");
+        var first = ContentFolder.Edit(ContentFolder.Level, "\"id\": \"small\"", "\"id\": \"first\"");
+        using var content = new ContentFolder(ContentFolder.Tuning, ("10-b.json", second), ("02-a.json", first));
+
+        var loaded = ContentLoader.Load(content.Path, ContentFolder.Sounds());
+
+        Assert.Equal(new[] { "first", "second" }, loaded.Levels.Select(l => l.Id));
+        Assert.Equal(new[] { "levels/02-a.json", "levels/10-b.json" }, loaded.Levels.Select(l => l.File));
+    }
+
+    [Fact]
+    public void CollectingMode_ReportsEveryProblemOfEveryFile_WhileLoadStopsAtTheFirst()
+    {
+        var tuning = ContentFolder.Edit(ContentFolder.Tuning, "\"slowMotion\": 0.15", "\"slowMotion\": 0");
+        var level = ContentFolder.Level;
+        level = ContentFolder.Edit(level, ", \"size\": { \"x\": 10, \"y\": 2 } }", " }");
+        level = ContentFolder.Edit(level, "\"killPlayer\": true", "\"killPlayer\": 1");
+        level = ContentFolder.Edit(level, "\"target\": \"spin\"", "\"target\": \"sun\"");
+        using var content = new ContentFolder(tuning, (ContentFolder.LevelFile, level));
+
+        var problems = ContentLoader.Check(content.Path, ContentFolder.Sounds());
+
+        Assert.Equal(new[]
+        {
+            "tuning.json: $.slowMotion: must be above 0",
+            "levels/01-small.json: $.floors[0].size: missing field",
+            "levels/01-small.json: $.floors[1].killPlayer: must be true or false, not a number",
+            "levels/01-small.json: $.decorations[1].transformConstraint.target: no object in this level has the id \"sun\"",
+        }, problems.Select(p => p.ToString()));
+        Assert.Equal("$.floors[0].size", problems[1].Path);
+        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(content.Path, ContentFolder.Sounds()));
+        Assert.Equal(problems[0].ToString(), error.Message);
+    }
+
+    [Fact]
+    public void ValidFixture_LoadsEveryFieldWithItsDefaults()
+    {
+        var jump = new AudioClip("jump", new float[10], 100);
+        var sounds = ContentFolder.Sounds().Add(SoundIds.Jump, jump);
+        using var content = ContentFolder.Valid();
+
+        Assert.Empty(ContentLoader.Check(content.Path, sounds));
+        var loaded = ContentLoader.Load(content.Path, sounds);
+
+        Assert.Equal(new Vector3(0f, 1f, 0f), loaded.PlayerStart);
+        var tuning = loaded.Tuning;
+        Assert.Equal((-5f, 6f, 10f, 0.15f, 25f), (tuning.speedMin, tuning.speedNormal, tuning.speedMax, tuning.slowMotion, tuning.gravityPlayer));
+        Assert.Equal((4f, 12f, 14f), (tuning.jumpPowerMin, tuning.jumpPowerMax, tuning.maxVerticalSpeed));
+        Assert.Equal(new Vector2(-4f, 7f), tuning.jumpFromWallForce);
+        Assert.Same(jump, tuning.audioOnJump.clip);
+        Assert.Equal((false, 0.8f), (tuning.audioOnJump.loop, tuning.audioOnJump.volume));
+        Assert.Null(tuning.audioBGMOnPlay.clip);
+        Assert.Equal((true, 0.5f), (tuning.audioBGMOnPlay.loop, tuning.audioBGMOnPlay.volume));
+
+        var level = Assert.Single(loaded.Levels);
+        Assert.Equal(("small", 10f), (level.Id, level.LevelDistanceTotal));
+        // Depth defaults to 2 for floors and walls; the label defaults to on for multiplying floors only.
+        Assert.Equal(new FloorData("start", new Vector3(0f, -1f, 0f), new Vector3(10f, 2f, 2f), false, false, 1, false), level.Floors[0]);
+        Assert.Equal(new FloorData("x3", new Vector3(11f, -1f, 0f), new Vector3(2f, 2f, 2f), false, true, 3, true), level.Floors[2]);
+        Assert.True(level.Floors[1].KillPlayer);
+        Assert.Equal(new JumpPadData("pad", new Vector3(2f, 1f, 0f), 150), Assert.Single(level.JumpPads));
+        Assert.Equal(new WallData("wall", new Vector3(4f, 0.5f, 0f), new Vector3(1f, 1f, 2f)), Assert.Single(level.Walls));
+        var spin = level.Decorations[0];
+        Assert.Equal((MeshShape.Box, new Vector3(1f, 1f, 1f), Vector3.Zero), (spin.Shape, spin.Size, spin.Rotation));
+        Assert.Equal(new ObjectRotateData(2f, true), spin.ObjectRotate);
+        var follow = level.Decorations[1];
+        Assert.Equal(Color4.FromHex("#123456"), follow.Color);
+        Assert.Equal(new MoveCameraData("pad"), follow.MoveCamera);
+        Assert.Equal("spin", follow.TransformConstraint!.Target);
+        Assert.Equal(
+            new ConstraintData(TransformConstraint.Constraint.Type.PositionX, TransformConstraint.Constraint.Type.PositionY, 2f, 0f),
+            Assert.Single(follow.TransformConstraint.Constraints));
+    }
+
+    [Fact]
+    public void ShippedContent_LoadsCleanly_ThreeLevelsInOrder()
+    {
+        var directory = ContentDirectory.Locate(null);
+
+        Assert.Empty(ContentLoader.Check(directory, ContentFolder.Sounds()));
+        var loaded = ContentLoader.Load(directory, ContentFolder.Sounds());
+
+        Assert.Equal(new[] { "levels/01-run.json", "levels/02-pit.json", "levels/03-wall.json" }, loaded.Levels.Select(l => l.File));
+        Assert.Equal(new[] { "run-and-jump", "pit-and-pad", "wall-and-finish" }, loaded.Levels.Select(l => l.Id));
+        Assert.Equal(0.15f, loaded.Tuning.slowMotion);
+    }
+}
