@@ -14,6 +14,7 @@ public sealed class SceneCatalog
     {
         var catalog = new SceneCatalog();
         catalog.Add(new TestSceneBuilder());
+        catalog.Add(new LookSceneBuilder());
         return catalog;
     }
 
