@@ -23,6 +23,9 @@ public static class SkyLayout
     /// </summary>
     public static float Scroll(float cameraX, float parallax, float pixelsPerUnit) => cameraX * parallax * pixelsPerUnit;
 
+    /// <summary>Height in pixels of the flat band of hill colour under the hills, so the valleys between them never reach down to the sky.</summary>
+    public static float HillBaseHeight(int viewHeight, float topFraction) => 0.5f * topFraction * viewHeight;
+
     /// <summary>
     /// Writes the hills that reach into a view of the given size in pixels into
     /// <paramref name="output"/>: big circles whose tops lie near <paramref name="topFraction"/>

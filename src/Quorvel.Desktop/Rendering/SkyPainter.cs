@@ -1,4 +1,6 @@
+using System.Numerics;
 using Quorvel.Engine.Rendering;
+using Quorvel.Engine.UI;
 
 namespace Quorvel.Desktop.Rendering;
 
@@ -37,6 +39,8 @@ public sealed class SkyPainter
         {
             var scroll = SkyLayout.Scroll(cameraX, sky.HillParallax, pixelsPerUnit);
             var count = SkyLayout.Hills(scroll, viewWidth, viewHeight, sky.HillHeight, _circles);
+            var baseHeight = SkyLayout.HillBaseHeight(viewHeight, sky.HillHeight);
+            _screen.FillRect(new UiRect(Vector2.Zero, new Vector2(viewWidth, baseHeight)), sky.HillColor);
             DrawCircles(count, HillSoftness, sky.HillColor);
         }
     }
