@@ -44,7 +44,7 @@ public static class SkyLayout
                 break;
             var radius = viewHeight * (0.17f + 0.09f * Hash(i, 2));
             var top = viewHeight * topFraction * (0.7f + 0.3f * Hash(i, 3));
-            if (x + radius >= 0f)
+            if (x + radius >= 0f && x - radius <= viewWidth)
                 output[count++] = new SoftCircle(i, new Vector2(x, top - radius), radius);
         }
         return count;
@@ -70,13 +70,19 @@ public static class SkyLayout
                 continue;
             var size = viewHeight * (0.035f + 0.025f * Hash(i, 6));
             var y = viewHeight * heightFraction + (Hash(i, 7) - 0.5f) * 0.08f * viewHeight;
-            if (x + 2.6f * size < 0f)
-                continue;
-            output[count++] = new SoftCircle(i, new Vector2(x - 1.3f * size, y - 0.25f * size), size * 0.85f);
-            output[count++] = new SoftCircle(i, new Vector2(x + 1.3f * size, y - 0.3f * size), size * 0.75f);
-            output[count++] = new SoftCircle(i, new Vector2(x, y + 0.1f * size), size * 1.25f);
+            count = AddIfInView(output, count, new SoftCircle(i, new Vector2(x - 1.3f * size, y - 0.25f * size), size * 0.85f), viewWidth);
+            count = AddIfInView(output, count, new SoftCircle(i, new Vector2(x + 1.3f * size, y - 0.3f * size), size * 0.75f), viewWidth);
+            count = AddIfInView(output, count, new SoftCircle(i, new Vector2(x, y + 0.1f * size), size * 1.25f), viewWidth);
         }
         return count;
+    }
+
+    private static int AddIfInView(Span<SoftCircle> output, int count, SoftCircle circle, int viewWidth)
+    {
+        if (circle.Center.X + circle.Radius < 0f || circle.Center.X - circle.Radius > viewWidth)
+            return count;
+        output[count] = circle;
+        return count + 1;
     }
 
     // A fixed number from 0 to 1 (exclusive) for a shape and one of its properties.
