@@ -48,21 +48,6 @@ public sealed class UiFont : IDisposable
     /// <summary>True when the bundled face loaded (false: the built-in bitmap font is used).</summary>
     public bool IsTrueType => _path is not null;
 
-    /// <summary>Number of TrueType atlases made so far.</summary>
-    public int LoadedAtlasCount
-    {
-        get
-        {
-            var count = 0;
-            foreach (var atlas in _atlases)
-            {
-                if (atlas.Texture.Id != 0)
-                    count++;
-            }
-            return count;
-        }
-    }
-
     /// <summary>
     /// The atlas size text of <paramref name="pixelSize"/> pixels is drawn from: the smallest
     /// size at least as large, or the largest size for bigger text (or for NaN).

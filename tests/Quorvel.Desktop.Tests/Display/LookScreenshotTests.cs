@@ -50,11 +50,11 @@ public sealed class LookScreenshotTests
         // The path fades from alpha 1 to 0.3 over its 4.8 units: dash centres 0.15, 1.15 and
         // 2.15 along are drawn at alphas 0.978, 0.832 and 0.686. Dashes 3 to 5 lie over the
         // platform (pixels 155 to 308), dash 4 among them.
-        Assert.Equal(0.978, RedAlpha(png, 0), 1);
-        Assert.Equal(0.832, RedAlpha(png, 2), 1);
-        Assert.Equal(0.686, RedAlpha(png, 4), 1);
+        // A view left partly transparent by the blending would show darker, lower alphas here.
+        Assert.InRange(RedAlpha(png, 0), 0.978 - 0.04, 0.978 + 0.04);
+        Assert.InRange(RedAlpha(png, 2), 0.832 - 0.04, 0.832 + 0.04);
+        Assert.InRange(RedAlpha(png, 4), 0.686 - 0.04, 0.686 + 0.04);
         AssertNear(LookSceneBuilder.FloorColor, png[246, 370], "platform above dash 4");
-        Assert.True(RedAlpha(png, 0) > RedAlpha(png, 2) && RedAlpha(png, 2) > RedAlpha(png, 4), "The dashes do not fade along the path.");
     }
 
     [DisplayFact]
