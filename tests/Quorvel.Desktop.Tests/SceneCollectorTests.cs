@@ -82,4 +82,41 @@ public sealed class SceneCollectorTests : IDisposable
 
         Assert.Equal(new[] { centre, straddling }, collector.Texts);
     }
+
+    [Fact]
+    public void Meshes_OnAndBelowAnObjectWithAShadow_AreMarkedAsItsCasters_AndAnOffShadowMarksNone()
+    {
+        var scene = _host.Engine.Scene;
+        var cameraObject = scene.CreateObject("Camera");
+        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        var floor = scene.CreateObject("floor").AddComponent<MeshRenderer>();
+        var runner = scene.CreateObject("runner");
+        // The mesh comes before the shadow in the object's list and still counts.
+        var body = runner.AddComponent<MeshRenderer>();
+        var shadow = runner.AddComponent<BlobShadow>();
+        shadow.GroundY = -1f;
+        var arm = scene.CreateObject("arm", runner.Transform).AddComponent<MeshRenderer>();
+        var ghost = scene.CreateObject("ghost");
+        ghost.AddComponent<BlobShadow>().Enabled = false;
+        var ghostBody = scene.CreateObject("ghost body", ghost.Transform).AddComponent<MeshRenderer>();
+        var after = scene.CreateObject("after").AddComponent<MeshRenderer>();
+        _host.Start();
+
+        var collector = new SceneCollector();
+        collector.Collect(scene, camera);
+
+        var casters = new List<MeshRenderer>();
+        for (var i = 0; i < collector.MeshCount; i++)
+        {
+            if (collector.CastsShadowAt(i))
+                casters.Add(collector.MeshAt(i));
+        }
+        Assert.Equal(new[] { body, arm }, casters);
+        Assert.Equal(new[] { shadow }, collector.Shadows);
+        Assert.Equal(5, collector.MeshCount);
+        Assert.Contains(floor, Enumerable.Range(0, collector.MeshCount).Select(collector.MeshAt));
+        Assert.Contains(ghostBody, Enumerable.Range(0, collector.MeshCount).Select(collector.MeshAt));
+        Assert.Contains(after, Enumerable.Range(0, collector.MeshCount).Select(collector.MeshAt));
+    }
 }

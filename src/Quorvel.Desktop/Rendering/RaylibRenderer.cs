@@ -2,13 +2,17 @@ using System.Numerics;
 using Quorvel.Desktop.Platform;
 using Quorvel.Engine;
 using Quorvel.Engine.Rendering;
+using Raylib_cs;
 
 namespace Quorvel.Desktop.Rendering;
 
 /// <summary>
-/// Draws what the engine holds into the window's game view: the world through the main camera
-/// (meshes, lines, particles, then 3D text), and the screen canvases on top. It only reads
-/// engine state. Without a main camera the view is cleared to black and only canvases show.
+/// Draws what the engine holds into the window's game view: behind everything the camera's sky
+/// (or its plain background colour); the world through the main camera (meshes, blob shadows
+/// with their casters drawn again over them, lines, particles, lines drawn over the world, then
+/// 3D text); the slow-motion veil while the clock runs slow; and the screen canvases on top. It
+/// only reads engine state. Without a main camera the view is cleared to black and only
+/// canvases show.
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
@@ -18,6 +22,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly WorldPainter _world = new();
     private readonly SceneCollector _collector = new();
     private readonly CanvasPainter _canvases;
+    private readonly SkyPainter _sky;
+    private readonly SlowMotionVeil _veil = new();
 
     /// <summary>Needs the open window; <paramref name="fontPath"/> may name a missing file (the built-in font is used then).</summary>
     public RaylibRenderer(GameWindow window, string? fontPath)
@@ -26,6 +32,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _font = UiFont.Load(fontPath);
         _screen = new ScreenPainter(_font);
         _canvases = new CanvasPainter(_screen);
+        _sky = new SkyPainter(_screen);
     }
 
     /// <summary>True when the bundled TrueType face is in use.</summary>
@@ -36,20 +43,41 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var width = engine.Screen.Width;
         var height = engine.Screen.Height;
         _window.BeginView(width, height);
+        BeginOpaqueViewBlending();
         _screen.ViewHeight = height;
         var camera = engine.MainCamera;
         if (camera is not null && camera.IsEnabled)
         {
             _screen.Clear(camera.Background);
+            var sky = camera.Owner.GetComponent<SkyBackground>();
+            if (sky is not null && sky.IsEnabled)
+                _sky.Draw(sky, camera, width, height);
             DrawWorld(engine, camera, width, height);
+            _veil.Draw(_screen, width, engine.Clock.TimeScale);
         }
         else
         {
             _screen.Clear(Color4.Black);
         }
         _canvases.Draw(engine.Ui.DrawOrder);
+        Raylib.EndBlendMode();
         _window.EndView();
     }
+
+    // raylib's usual blending also scales the target's alpha by the source's, so every
+    // translucent pixel drawn into the view (shadows, soft edges, text edges, veils) would leave
+    // it partly transparent and show the window's black through when the view is presented.
+    // Colours blend as usual; the alpha is composited "over", which keeps an opaque view opaque.
+    private static void BeginOpaqueViewBlending()
+    {
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
 
     private void DrawWorld(GameEngine engine, Camera camera, int width, int height)
     {
@@ -57,12 +85,22 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _world.Begin(camera, width, height);
         for (var i = 0; i < _collector.MeshCount; i++)
             _world.DrawMesh(_collector.MeshAt(i));
+        DrawShadows();
         var lines = _collector.Lines;
         for (var i = 0; i < lines.Count; i++)
-            _world.DrawLine(lines[i]);
+        {
+            if (!lines[i].DrawOverWorld)
+                _world.DrawLine(lines[i]);
+        }
         var emitters = _collector.Emitters;
         for (var i = 0; i < emitters.Count; i++)
             _world.DrawParticles(emitters[i]);
+        _world.SetDepthTest(false);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            if (lines[i].DrawOverWorld)
+                _world.DrawLine(lines[i]);
+        }
         _world.End();
 
         // In an orthographic view, text facing the camera is flat text at the projected point.
@@ -80,8 +118,27 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
+    // Shadows lie over the floors they fall on; the shapes casting them are drawn again on top,
+    // where the depth test (less or equal) lets them through exactly where they showed before.
+    private void DrawShadows()
+    {
+        var shadows = _collector.Shadows;
+        if (shadows.Count == 0)
+            return;
+        _world.SetDepthTest(false);
+        for (var i = 0; i < shadows.Count; i++)
+            _world.DrawShadow(shadows[i]);
+        _world.SetDepthTest(true);
+        for (var i = 0; i < _collector.MeshCount; i++)
+        {
+            if (_collector.CastsShadowAt(i))
+                _world.DrawMesh(_collector.MeshAt(i));
+        }
+    }
+
     public void Dispose()
     {
+        _veil.Dispose();
         _screen.Dispose();
         _font.Dispose();
     }

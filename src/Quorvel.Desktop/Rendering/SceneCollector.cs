@@ -7,8 +7,9 @@ namespace Quorvel.Desktop.Rendering;
 
 /// <summary>
 /// Gathers, once per frame, the world's drawable components that the camera can see (3D text included): meshes in
-/// drawing order (sorting layer, then sorting order, then scene order), lines, particle emitters and 3D text.
-/// Canvas subtrees are left to the screen pass. The lists are reused, so a steady scene
+/// drawing order (sorting layer, then sorting order, then scene order), lines, particle emitters, 3D text and blob
+/// shadows. Meshes on an object with a blob shadow, or below one, are marked as the shadow's casters, so the
+/// renderer can draw them again over their shadow. Canvas subtrees are left to the screen pass. The lists are reused, so a steady scene
 /// allocates nothing here.
 /// </summary>
 public sealed class SceneCollector
@@ -17,6 +18,8 @@ public sealed class SceneCollector
     private readonly List<LineRenderer> _lines = new();
     private readonly List<ParticleEmitter> _emitters = new();
     private readonly List<Text3D> _texts = new();
+    private readonly List<BlobShadow> _shadows = new();
+    private int _shadowDepth;
     private Camera? _camera;
     private SortingLayers? _layers;
 
@@ -29,8 +32,14 @@ public sealed class SceneCollector
 
     public IReadOnlyList<Text3D> Texts => _texts;
 
+    /// <summary>The enabled blob shadows whose oval the camera can see.</summary>
+    public IReadOnlyList<BlobShadow> Shadows => _shadows;
+
     /// <summary>The gathered mesh at <paramref name="index"/> in drawing order.</summary>
     public MeshRenderer MeshAt(int index) => _meshes[index].Mesh;
+
+    /// <summary>True when the mesh at <paramref name="index"/> belongs to an object with an enabled blob shadow or lies below one.</summary>
+    public bool CastsShadowAt(int index) => _meshes[index].CastsShadow;
 
     /// <summary>Walks the active scene and keeps what <paramref name="camera"/> can see.</summary>
     public void Collect(Scene scene, Camera camera)
@@ -41,6 +50,8 @@ public sealed class SceneCollector
         _lines.Clear();
         _emitters.Clear();
         _texts.Clear();
+        _shadows.Clear();
+        _shadowDepth = 0;
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++)
             Visit(roots[i]);
@@ -52,6 +63,18 @@ public sealed class SceneCollector
     {
         if (!obj.ActiveInHierarchy)
             return;
+        // Found before the loop, so meshes listed ahead of the shadow on the same object count as casters too.
+        var shadow = obj.GetComponent<BlobShadow>();
+        var hasShadow = shadow is not null && shadow.IsEnabled;
+        if (hasShadow)
+            _shadowDepth++;
+        VisitComponentsAndChildren(obj);
+        if (hasShadow)
+            _shadowDepth--;
+    }
+
+    private void VisitComponentsAndChildren(SceneObject obj)
+    {
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -78,6 +101,10 @@ public sealed class SceneCollector
                     if (text.Text.Length > 0 && TextVisible(text))
                         _texts.Add(text);
                     break;
+                case BlobShadow shadow:
+                    if (ShadowVisible(shadow))
+                        _shadows.Add(shadow);
+                    break;
             }
         }
         var children = obj.Transform.Children;
@@ -89,7 +116,7 @@ public sealed class SceneCollector
     {
         if (MeshCount == _meshes.Length)
             Array.Resize(ref _meshes, _meshes.Length * 2);
-        _meshes[MeshCount] = new MeshEntry(_layers!.RankOf(mesh.SortingLayerName), mesh.SortingOrder, MeshCount, mesh);
+        _meshes[MeshCount] = new MeshEntry(_layers!.RankOf(mesh.SortingLayerName), mesh.SortingOrder, MeshCount, mesh, _shadowDepth > 0);
         MeshCount++;
     }
 
@@ -143,7 +170,15 @@ public sealed class SceneCollector
         return _camera!.IsVisible(center - half, center + half);
     }
 
-    private readonly record struct MeshEntry(int Layer, int Order, int Sequence, MeshRenderer Mesh);
+    private bool ShadowVisible(BlobShadow shadow)
+    {
+        var at = shadow.Transform.Position;
+        var center = new Vector3(at.X, shadow.GroundY, at.Z);
+        var half = new Vector3(shadow.Radius, shadow.Radius * shadow.Flatness, 0f);
+        return _camera!.IsVisible(center - half, center + half);
+    }
+
+    private readonly record struct MeshEntry(int Layer, int Order, int Sequence, MeshRenderer Mesh, bool CastsShadow);
 
     // A cached delegate: sorting a span with it allocates nothing.
     private static readonly Comparison<MeshEntry> ByOrderThenSequence = static (x, y) =>

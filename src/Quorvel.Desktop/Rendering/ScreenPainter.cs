@@ -12,9 +12,24 @@ namespace Quorvel.Desktop.Rendering;
 public sealed unsafe class ScreenPainter : IDisposable
 {
     private const int RoundedSegments = 8;
+    private const int SoftCircleSegments = 40;
+
+    private static readonly float[] CircleCos = new float[SoftCircleSegments + 1];
+    private static readonly float[] CircleSin = new float[SoftCircleSegments + 1];
+
     private readonly Utf8TextBuffer _text = new();
     private readonly UiFont _font;
     private int _viewHeight;
+
+    static ScreenPainter()
+    {
+        for (var i = 0; i <= SoftCircleSegments; i++)
+        {
+            var a = i * 2f * MathF.PI / SoftCircleSegments;
+            CircleCos[i] = MathF.Cos(a);
+            CircleSin[i] = MathF.Sin(a);
+        }
+    }
 
     public ScreenPainter(UiFont font)
     {
@@ -29,6 +44,58 @@ public sealed unsafe class ScreenPainter : IDisposable
     }
 
     public void Clear(Color4 color) => Raylib.ClearBackground(RaylibColors.ToRaylib(color) with { A = 255 });
+
+    /// <summary>Fills the whole view with a vertical blend from <paramref name="top"/> (top row) to <paramref name="bottom"/> (bottom row); opaque.</summary>
+    public void FillVerticalGradient(int viewWidth, Color4 top, Color4 bottom) =>
+        Raylib.DrawRectangleGradientV(0, 0, viewWidth, _viewHeight,
+            RaylibColors.ToRaylib(top) with { A = 255 }, RaylibColors.ToRaylib(bottom) with { A = 255 });
+
+    /// <summary>
+    /// Fills a circle (centre in view pixels, radius in pixels) whose outer
+    /// <paramref name="softness"/> share of the radius (0 to 1) fades from the colour to transparent.
+    /// </summary>
+    public void FillSoftCircle(Vector2 center, float radius, float softness, Color4 color)
+    {
+        if (radius <= 0f || color.A <= 0f)
+            return;
+        var c = RaylibColors.ToRaylib(color);
+        var core = radius * (1f - Math.Clamp(softness, 0f, 1f));
+        var x = center.X;
+        var y = _viewHeight - center.Y;
+        Rlgl.CheckRenderBatchLimit(SoftCircleSegments * 9);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        // raylib's 2D view has y down, which reverses the winding; the order below stays front-facing.
+        for (var s = 0; s < SoftCircleSegments; s++)
+        {
+            float c0 = CircleCos[s], s0 = CircleSin[s], c1 = CircleCos[s + 1], s1 = CircleSin[s + 1];
+            Vertex2(x, y, c);
+            Vertex2(x + c1 * core, y + s1 * core, c);
+            Vertex2(x + c0 * core, y + s0 * core, c);
+            Vertex2(x + c0 * core, y + s0 * core, c);
+            Vertex2(x + c1 * core, y + s1 * core, c);
+            Vertex2(x + c1 * radius, y + s1 * radius, c with { A = 0 });
+            Vertex2(x + c0 * core, y + s0 * core, c);
+            Vertex2(x + c1 * radius, y + s1 * radius, c with { A = 0 });
+            Vertex2(x + c0 * radius, y + s0 * radius, c with { A = 0 });
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>Draws a texture stretched over the whole view, tinted by <paramref name="tint"/> (its alpha fades it).</summary>
+    public void StretchOverView(Texture2D texture, int viewWidth, Color4 tint)
+    {
+        if (tint.A <= 0f)
+            return;
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        var target = new Rectangle(0, 0, viewWidth, _viewHeight);
+        Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, RaylibColors.ToRaylib(tint));
+    }
+
+    private static void Vertex2(float x, float y, Color color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Vertex2f(x, y);
+    }
 
     /// <summary>Fills a rectangle; <paramref name="roundness"/> from 0 (square) to 1 (round ends).</summary>
     public void FillRect(UiRect rect, Color4 color, float roundness = 0f)
@@ -57,7 +124,7 @@ public sealed unsafe class ScreenPainter : IDisposable
         if (line.IsEmpty || size <= 0f)
             return 0f;
         var scaled = size * _font.HeightScale;
-        return Raylib.MeasureTextEx(_font.Font, _text.Encode(line), scaled, Spacing(scaled)).X;
+        return Raylib.MeasureTextEx(_font.FontFor(scaled), _text.Encode(line), scaled, Spacing(scaled)).X;
     }
 
     /// <summary>Draws one line of text whose box has its bottom-left corner at <paramref name="bottomLeft"/> and a height of <paramref name="size"/> pixels.</summary>
@@ -66,9 +133,11 @@ public sealed unsafe class ScreenPainter : IDisposable
         if (line.IsEmpty || size <= 0f || color.A <= 0f)
             return;
         var scaled = size * _font.HeightScale;
-        // The glyphs are centred in the line box, whatever the font's own leading is.
-        var top = _viewHeight - bottomLeft.Y - size + (size - scaled) * 0.5f;
-        Raylib.DrawTextEx(_font.Font, _text.Encode(line), new Vector2(bottomLeft.X, top), scaled, Spacing(scaled), RaylibColors.ToRaylib(color));
+        // The glyphs are centred in the line box, whatever the font's own leading is. On whole
+        // pixels, text drawn at its atlas's own size samples the atlas texel for texel.
+        var top = MathF.Round(_viewHeight - bottomLeft.Y - size + (size - scaled) * 0.5f);
+        var left = MathF.Round(bottomLeft.X);
+        Raylib.DrawTextEx(_font.FontFor(scaled), _text.Encode(line), new Vector2(left, top), scaled, Spacing(scaled), RaylibColors.ToRaylib(color));
     }
 
     private float Spacing(float fontSize) => fontSize * _font.SpacingPerSize;

@@ -20,6 +20,9 @@ public sealed unsafe class WorldPainter
     private const int Segments = 20;
     private const int HemisphereRings = 8;
 
+    // Share of a shadow's radius that is fully dark; the rest fades out.
+    private const float ShadowCore = 0.55f;
+
     private static readonly float[] SegmentCos = new float[Segments + 1];
     private static readonly float[] SegmentSin = new float[Segments + 1];
     private static readonly float[] RingCos = new float[HemisphereRings + 1];
@@ -32,6 +35,7 @@ public sealed unsafe class WorldPainter
     private Matrix4x4 _model;
     private Matrix4x4 _normal;
     private Color4 _color;
+    private Vector3[] _worldPoints = new Vector3[64];
 
     static WorldPainter()
     {
@@ -130,37 +134,103 @@ public sealed unsafe class WorldPainter
         }
     }
 
-    /// <summary>Draws a polyline as a flat ribbon of its width facing the camera; unlit.</summary>
+    /// <summary>
+    /// Draws a polyline as a flat ribbon of its width facing the camera; unlit. A dashed line
+    /// draws only its dashes; the colour blends from the line's colour to its end colour by
+    /// distance along it.
+    /// </summary>
     public void DrawLine(LineRenderer line)
     {
-        var points = line.Positions;
-        if (points.Length < 2 || line.Width <= 0f)
+        var local = line.Positions;
+        if (local.Length < 2 || line.Width <= 0f)
             return;
-        var toWorld = line.UseWorldSpace ? Matrix4x4.Identity : line.Transform.LocalToWorld;
-        var color = RaylibColors.ToRaylib(line.Color);
+        var points = ToWorld(line, local);
+        var total = LinePieces.TotalLength(points);
+        if (total <= 0f)
+            return;
         var half = line.Width * 0.5f;
-        Rlgl.CheckRenderBatchLimit((points.Length - 1) * 6);
         Rlgl.Begin((int)DrawMode.Triangles);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        var a = Vector3.Transform(points[0], toWorld);
-        for (var i = 1; i < points.Length; i++)
+        foreach (var piece in new LinePieces(points, line.DashLength, line.GapLength))
         {
-            var b = Vector3.Transform(points[i], toWorld);
-            var side = Vector3.Cross(b - a, _viewForward);
+            var side = Vector3.Cross(piece.End - piece.Start, _viewForward);
             var length = side.Length();
-            if (length > 1e-6f)
-            {
-                side *= half / length;
-                Vertex(a - side);
-                Vertex(a + side);
-                Vertex(b + side);
-                Vertex(a - side);
-                Vertex(b + side);
-                Vertex(b - side);
-            }
-            a = b;
+            if (length <= 1e-6f)
+                continue;
+            side *= half / length;
+            // Each piece checks the batch itself: a long dashed path can outgrow one batch.
+            Rlgl.CheckRenderBatchLimit(6);
+            var from = RaylibColors.ToRaylib(line.ColorAt(piece.StartDistance / total));
+            var to = RaylibColors.ToRaylib(line.ColorAt(piece.EndDistance / total));
+            ColoredVertex(piece.Start - side, from);
+            ColoredVertex(piece.Start + side, from);
+            ColoredVertex(piece.End + side, to);
+            ColoredVertex(piece.Start - side, from);
+            ColoredVertex(piece.End + side, to);
+            ColoredVertex(piece.End - side, to);
         }
         Rlgl.End();
+    }
+
+    // The line's points in world units, in a buffer reused from frame to frame.
+    private ReadOnlySpan<Vector3> ToWorld(LineRenderer line, ReadOnlySpan<Vector3> local)
+    {
+        if (line.UseWorldSpace)
+            return local;
+        if (_worldPoints.Length < local.Length)
+            _worldPoints = new Vector3[Math.Max(local.Length, _worldPoints.Length * 2)];
+        var toWorld = line.Transform.LocalToWorld;
+        for (var i = 0; i < local.Length; i++)
+            _worldPoints[i] = Vector3.Transform(local[i], toWorld);
+        return _worldPoints.AsSpan(0, local.Length);
+    }
+
+    /// <summary>
+    /// Draws a blob shadow as a flat oval facing the camera on its ground height, below its
+    /// object: solid in the middle, fading to transparent at the rim, sized and faded by the
+    /// object's height above the ground.
+    /// </summary>
+    public void DrawShadow(BlobShadow shadow)
+    {
+        var scale = shadow.CurrentScale;
+        var radius = shadow.Radius * scale;
+        if (radius <= 0f || shadow.Color.A <= 0f)
+            return;
+        var at = shadow.Transform.Position;
+        var center = new Vector3(at.X, shadow.GroundY, at.Z);
+        var right = _viewRight * radius;
+        var up = _viewUp * (radius * shadow.Flatness);
+        var solid = RaylibColors.Shaded(shadow.Color, 1f, scale);
+        var rim = solid with { A = 0 };
+        Rlgl.CheckRenderBatchLimit(Segments * 9);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        for (var s = 0; s < Segments; s++)
+        {
+            var outer0 = center + right * SegmentCos[s] + up * SegmentSin[s];
+            var outer1 = center + right * SegmentCos[s + 1] + up * SegmentSin[s + 1];
+            var inner0 = Vector3.Lerp(center, outer0, ShadowCore);
+            var inner1 = Vector3.Lerp(center, outer1, ShadowCore);
+            ColoredVertex(center, solid);
+            ColoredVertex(inner0, solid);
+            ColoredVertex(inner1, solid);
+            ColoredVertex(inner0, solid);
+            ColoredVertex(outer0, rim);
+            ColoredVertex(outer1, rim);
+            ColoredVertex(inner0, solid);
+            ColoredVertex(outer1, rim);
+            ColoredVertex(inner1, solid);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>Switches the depth test for what is drawn next in this pass (off: drawn over everything drawn before).</summary>
+    public void SetDepthTest(bool on)
+    {
+        // rlgl batches vertices; what is queued must be drawn under the state it was queued in.
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+            Rlgl.EnableDepthTest();
+        else
+            Rlgl.DisableDepthTest();
     }
 
     /// <summary>Draws an emitter's live particles as camera-facing squares that fade out with age.</summary>
@@ -321,4 +391,10 @@ public sealed unsafe class WorldPainter
     private void ModelVertex(Vector3 local) => Vertex(Vector3.Transform(local, _model));
 
     private static void Vertex(Vector3 world) => Rlgl.Vertex3f(world.X, world.Y, world.Z);
+
+    private static void ColoredVertex(Vector3 world, Color color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Vertex3f(world.X, world.Y, world.Z);
+    }
 }

@@ -15,6 +15,7 @@ public sealed class SceneCatalog
         var catalog = new SceneCatalog();
         catalog.Add(new TestSceneBuilder());
         catalog.Add(new FigureSceneBuilder());
+        catalog.Add(new LookSceneBuilder());
         return catalog;
     }
 
