@@ -32,7 +32,10 @@ public static class UIHelper
         var normal = transform.Forward;
         if (MathF.Abs(normal.Z) < 1e-6f)
             return Vector2.Zero;
-        var onPlaneZ = transform.Position.Z + (Vector2.Dot(new Vector2(normal.X, normal.Y), new Vector2(transform.Position.X, transform.Position.Y) - screenPoint) / normal.Z);
+        // The plane's depth under the screen point: dot(normal, point - origin) = 0 solved for z.
+        var origin = transform.Position;
+        var across = new Vector2(origin.X, origin.Y) - screenPoint;
+        var onPlaneZ = origin.Z + Vector2.Dot(new Vector2(normal.X, normal.Y), across) / normal.Z;
         var local = transform.InverseTransformPoint(new Vector3(screenPoint, onPlaneZ));
         return new Vector2(local.X, local.Y);
     }

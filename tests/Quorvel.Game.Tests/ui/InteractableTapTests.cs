@@ -56,9 +56,8 @@ public sealed class InteractableTapTests : IDisposable
     [InlineData("world", 0f, 3f, true)]
     public void CameraMoveBetweenPressAndRelease_OfATenthOrMoreSideways_CancelsTheTap(string mode, float dx, float dy, bool taps)
     {
-        Build(mode);
+        var item = Build(mode);
         _scene.Start();
-        var item = _scene.Scene.FindByName("Item")!.GetComponent<MonoInteractable>()!;
         item.Interactable = true;
         var camera = _scene.Camera.cam.Transform;
 
