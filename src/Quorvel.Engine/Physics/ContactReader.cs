@@ -8,14 +8,14 @@ namespace Quorvel.Engine.Physics;
 /// Reads the solid contacts the simulation holds after a step into the contact pair records. Two
 /// colliders touch when a contact point has them less than <see cref="TouchTolerance"/> apart: a
 /// swept body keeps predicted contacts with surfaces it is still approaching, and those are not
-/// touches yet. A pair that touched stays touching while its shapes are within that distance,
+/// touches yet, while one that the sweep has stopped may rest up to 0.02 off the surface. A pair that touched stays touching while its shapes are within that distance,
 /// even in a step in which the simulation briefly holds no contact for it (a swept body settling
 /// onto a floor drops and remakes its contact), so a landing is one enter, not enter, exit, enter.
 /// </summary>
 internal static class ContactReader
 {
     /// <summary>Greatest gap, in world units, at which two solid shapes still count as touching.</summary>
-    public const float TouchTolerance = 0.01f;
+    public const float TouchTolerance = 0.025f;
 
     // Bits 0-3 mark contact slots valid now, bits 4-7 slots the solver used in the step. A
     // sliding contact can be used and then break in the same step; it still touched.

@@ -13,7 +13,7 @@ public interface ICollisionHandler
 
     /// <summary>
     /// Every later step in which the two colliders touch at reported points (not the step of the
-    /// enter). Colliders that stay within a hundredth of a unit of each other still touch, but a
+    /// enter). Colliders that stay within 0.025 units of each other still touch, but a
     /// step in which the simulation holds no contact point for them brings no call.
     /// </summary>
     void OnCollisionStay(Collision collision) { }

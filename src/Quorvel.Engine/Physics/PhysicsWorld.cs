@@ -22,9 +22,11 @@ public sealed class PhysicsWorld
     private readonly PairTracker _contacts = new();
     private readonly ContactDispatcher _dispatcher = new();
     private readonly TriggerSweep _sweep;
+    private readonly MoveSweep _moveSweep;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private float _staticFriction = 0.2f;
     private int _nextSerial;
+    private long _stepIndex;
     private bool _hasStepResults;
     private bool _shutDown;
 
@@ -38,6 +40,7 @@ public sealed class PhysicsWorld
         };
         _world.NarrowPhaseFilter = new TriggerFilter(_collidersByShape, _triggers, new BoxSeams(_bodies));
         _sweep = new TriggerSweep(_bodies, _triggers);
+        _moveSweep = new MoveSweep(_bodies);
         _world.PreSubStep += OnPreSubStep;
     }
 
@@ -139,6 +142,7 @@ public sealed class PhysicsWorld
         _hasStepResults = false;
         if (_shutDown || !(seconds > 0f))
             return;
+        _stepIndex++;
         for (var i = 0; i < _bodies.Count; i++)
             PrepareBody(_bodies[i], seconds);
 
@@ -263,6 +267,7 @@ public sealed class PhysicsWorld
         // The move is one step of exactly the velocity that reaches the target; contacts may cut it
         // short. The simulation adds the velocity change it prepared at the end of the last step
         // (gravity) on top, so that is taken out here.
+        target = _moveSweep.Limit(body, target, _stepIndex);
         body.IsMoving = true;
         _moving.Add(body);
         body.VelocityBeforeMove = body.Body.Velocity;

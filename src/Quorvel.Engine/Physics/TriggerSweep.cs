@@ -1,4 +1,3 @@
-using Jitter2.Collision;
 using Jitter2.LinearMath;
 
 namespace Quorvel.Engine.Physics;
@@ -61,12 +60,11 @@ internal sealed class TriggerSweep
                 if (JBoundingBox.Disjoint(swept, Swept(otherBox, otherMotion)))
                     continue;
                 // With the step's motion as the velocity, a time of impact up to 1 lies within the step.
-                var hit = NarrowPhase.Sweep(ownShape, otherShape,
+                var timeOfImpact = ShapeSweep.TimeOfImpact(ownShape, otherShape,
                     mover.StepStartOrientation, other.StepStartOrientation,
                     mover.StepStartPosition, other.StepStartPosition,
-                    motion, otherMotion,
-                    out _, out _, out _, out var timeOfImpact);
-                if (hit && timeOfImpact <= 1f)
+                    motion, otherMotion, out _);
+                if (timeOfImpact <= 1f)
                     _triggers.Touch(own, theirs);
             }
         }

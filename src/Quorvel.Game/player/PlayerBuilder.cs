@@ -8,7 +8,7 @@ namespace Prototype.Quorvel;
 
 /// <summary>
 /// Assembles the player character in a scene: a dynamic body with a capsule collider that the
-/// controller moves itself (rotation locked, engine gravity off, swept against thin walls), the
+/// controller moves itself (rotation locked, engine gravity off, swept), the
 /// flight-path line, a figure handed in by the caller, and the controller wired to all of them,
 /// with the row of carried-batoot views laid out.
 /// </summary>
@@ -47,7 +47,8 @@ public static class PlayerBuilder
         var body = player.AddComponent<RigidBody>();
         body.UseGravity = false;
         body.LockRotation = true;
-        // The run reaches speeds at which one step covers more than a thin floor or wall.
+        // The controller's moves are swept by the engine at any speed; this also sweeps the free
+        // fall after a lost run, when the physics moves the body by its own velocity.
         body.ContinuousCollision = true;
 
         var path = scene.CreateObject("Flight Path", player.Transform);

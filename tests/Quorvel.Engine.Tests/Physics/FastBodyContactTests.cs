@@ -115,8 +115,8 @@ public sealed class FastBodyContactTests
         var enter = Assert.Single(recorder.Entries, e => e.Kind == "enter");
         Assert.Equal(0, recorder.Count("exit"));
         // At the enter the capsule's bottom is on the floor's top, within the touch tolerance.
-        Assert.InRange(enter.OwnPosition.Y - 0.9f, -0.02f, 0.01f);
-        Assert.InRange(enter.FirstDepth, -0.01f, 0.05f);
+        Assert.InRange(enter.OwnPosition.Y - 0.9f, -0.02f, 0.025f);
+        Assert.InRange(enter.FirstDepth, -0.025f, 0.05f);
         Assert.True(enter.FirstNormal.Y > 0.99f, $"normal was {enter.FirstNormal}");
         Assert.InRange(body.Transform.Position.Y, 0.88f, 0.91f);
     }
@@ -140,10 +140,10 @@ public sealed class FastBodyContactTests
         Assert.Equal(1, recorder.Count("enter"));
         var before = recorder.Entries.Count;
 
-        // 0.03 units per step: out of the 0.01 reach after the first step up.
-        body.MoveTo(body.Transform.Position + new Vector3(0f, 0.03f, 0f));
+        // 0.05 units per step: out of the 0.025 reach after the first step up.
+        body.MoveTo(body.Transform.Position + new Vector3(0f, 0.05f, 0f));
         world.Frames(1);
-        body.MoveTo(body.Transform.Position + new Vector3(0f, 0.03f, 0f));
+        body.MoveTo(body.Transform.Position + new Vector3(0f, 0.05f, 0f));
         world.Frames(1);
 
         var after = recorder.Entries.Skip(before).Select(e => e.Kind).ToList();
