@@ -115,8 +115,8 @@ internal sealed class MoveSweep
         return allowed < distance ? start + move * (allowed / distance) : start + move;
     }
 
-    // The normals (pointing toward the mover) of the contacts it holds now, and the shapes they
-    // are with. Predicted contacts of a swept body with surfaces still further off than the touch
+    // The normals (pointing toward the mover) of the contacts it holds now with fixed bodies, and
+    // the shapes they are with. Predicted contacts of a swept body with surfaces still further off than the touch
     // tolerance are left out: the sweep here must still see those surfaces.
     private static int CollectSupports(PhysicsBody mover, Span<Vector3> normals, Span<ulong> shapes, out int shapeCount)
     {
@@ -126,6 +126,9 @@ internal sealed class MoveSweep
         {
             ref var data = ref arbiter.Handle.Data;
             var moverIsFirst = arbiter.Body1 == mover.Body;
+            // Bodies that move themselves are pushed, not leant on.
+            if ((moverIsFirst ? arbiter.Body2 : arbiter.Body1).MotionType == MotionType.Dynamic)
+                continue;
             var origin1 = arbiter.Body1.Position.ToNumerics();
             var origin2 = arbiter.Body2.Position.ToNumerics();
             var touches = false;

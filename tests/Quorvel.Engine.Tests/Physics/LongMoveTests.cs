@@ -122,4 +122,24 @@ public sealed class LongMoveTests
         Assert.InRange(body.Transform.Position.Y, 0.88f, 0.91f);
         Assert.InRange(body.Transform.Position.X, landed.X + 4.99f, landed.X + 5.01f);
     }
+
+    [Fact]
+    public void MoveAgainstADynamicBody_PushesIt_InsteadOfSlidingAlongIt()
+    {
+        using var world = new PhysicsHarness();
+        var crate = world.DynamicBox("crate", new Vector3(1.5f, 0f, 0f), Vector3.One, gravity: false);
+        crate.LockRotation = true;
+        var body = world.DynamicCapsule("player", Vector3.Zero, gravity: false);
+        body.LockRotation = true;
+
+        for (var i = 0; i < 40; i++)
+        {
+            body.MoveTo(body.Transform.Position + new Vector3(0.1f, 0f, 0f));
+            world.Frames(1);
+        }
+
+        // Starting 0.6 apart, the capsule covered 4 units and carried the crate most of the way.
+        Assert.True(body.Transform.Position.X > 3.5f, $"the mover only reached {body.Transform.Position.X}");
+        Assert.True(crate.Transform.Position.X > 4f, $"the crate only reached {crate.Transform.Position.X}");
+    }
 }
