@@ -45,6 +45,19 @@ internal sealed class PhysicsBody
 
     public JVector VelocityBeforeMove { get; set; }
 
+    /// <summary>Where the simulation had the body when the current step began (after teleports).</summary>
+    public JVector StepStartPosition { get; set; }
+
+    public JQuaternion StepStartOrientation { get; set; }
+
+    /// <summary>The fixed shape a swept move last ended against, and in which step (see <see cref="MoveSweep"/>).</summary>
+    public ulong CutShapeId { get; set; }
+
+    /// <summary>Normal of that surface, pointing toward this body.</summary>
+    public Vector3 CutNormal { get; set; }
+
+    public long CutStep { get; set; } = -1;
+
     public Vector3 Velocity
     {
         get => Body.Velocity.ToNumerics();

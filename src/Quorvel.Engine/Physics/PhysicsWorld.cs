@@ -21,9 +21,12 @@ public sealed class PhysicsWorld
     private readonly PairTracker _triggers = new();
     private readonly PairTracker _contacts = new();
     private readonly ContactDispatcher _dispatcher = new();
+    private readonly TriggerSweep _sweep;
+    private readonly MoveSweep _moveSweep;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private float _staticFriction = 0.2f;
     private int _nextSerial;
+    private long _stepIndex;
     private bool _hasStepResults;
     private bool _shutDown;
 
@@ -36,6 +39,8 @@ public sealed class PhysicsWorld
             Gravity = _gravity.ToJitter(),
         };
         _world.NarrowPhaseFilter = new TriggerFilter(_collidersByShape, _triggers, new BoxSeams(_bodies));
+        _sweep = new TriggerSweep(_bodies, _triggers);
+        _moveSweep = new MoveSweep(_bodies);
         _world.PreSubStep += OnPreSubStep;
     }
 
@@ -137,6 +142,7 @@ public sealed class PhysicsWorld
         _hasStepResults = false;
         if (_shutDown || !(seconds > 0f))
             return;
+        _stepIndex++;
         for (var i = 0; i < _bodies.Count; i++)
             PrepareBody(_bodies[i], seconds);
 
@@ -147,7 +153,9 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++)
             FinishBody(_bodies[i]);
         _moving.Clear();
+        _sweep.Run();
         ContactReader.Collect(_bodies, _collidersByShape, _contacts);
+        _contacts.HoldIf(static pair => ContactReader.AreWithinReach(pair.First, pair.Second));
         _triggers.EndStep();
         _contacts.EndStep();
         _hasStepResults = true;
@@ -237,6 +245,8 @@ public sealed class PhysicsWorld
     {
         RebuildChangedShapes(body);
         body.PushTransformIfChanged();
+        body.StepStartPosition = body.Body.Position;
+        body.StepStartOrientation = body.Body.Orientation;
         if (body.IsGravityUnprepared)
         {
             body.IsGravityUnprepared = false;
@@ -257,6 +267,7 @@ public sealed class PhysicsWorld
         // The move is one step of exactly the velocity that reaches the target; contacts may cut it
         // short. The simulation adds the velocity change it prepared at the end of the last step
         // (gravity) on top, so that is taken out here.
+        target = _moveSweep.Limit(body, target, _stepIndex);
         body.IsMoving = true;
         _moving.Add(body);
         body.VelocityBeforeMove = body.Body.Velocity;

@@ -121,8 +121,9 @@ public sealed class RigidBody : Component
     /// When true, each step sweeps the body along its motion, so a fast body neither passes
     /// through a thin wall nor sinks into a wall it hits (without it, a body may overlap a wall
     /// by up to one step of travel for a step before it is pushed out). It costs extra collision
-    /// work, and a landing body may hover and touch down over a few steps, so contact enter and
-    /// exit can repeat while it settles. Default false.
+    /// work, and the body comes to rest up to 0.02 units off the surfaces it meets; contacts
+    /// still count as touching there. Moves (<see cref="MoveTo"/>) and triggers are swept for
+    /// every body, with or without this. Default false.
     /// </summary>
     public bool ContinuousCollision
     {
@@ -167,10 +168,11 @@ public sealed class RigidBody : Component
     /// <summary>
     /// Asks for the body to be carried to <paramref name="target"/> (world position) during the
     /// next physics step. Solid colliders stop it on the way (a wall holds it back, a floor holds
-    /// it up) without friction, so it slides along them; gravity is left out for that step, and
-    /// the body's own velocity afterwards is what it was before. A body moved every step thus
-    /// falls only as far as its targets say. A later call before the step replaces the target. A static body is simply
-    /// placed at the target.
+    /// it up), however far the move goes in one step: a move that meets a fixed solid the body
+    /// was not touching yet ends where it touches it. It slides along what holds it, without
+    /// friction. Gravity is left out for that step, and the body's own velocity afterwards is what
+    /// it was before, so a body moved every step falls only as far as its targets say. A later
+    /// call before the step replaces the target. A static body is simply placed at the target.
     /// </summary>
     public void MoveTo(Vector3 target)
     {
