@@ -17,7 +17,8 @@ public abstract class Collider : Component
 
     /// <summary>
     /// True for a trigger: it reports overlaps to <see cref="ITriggerHandler"/> components and
-    /// never pushes anything. Overlaps are only detected when at least one side is a dynamic body.
+    /// never pushes anything. Overlaps are only detected when at least one side is a dynamic body;
+    /// a body that crosses a trigger within one step, overlapping it at neither end, still does.
     /// </summary>
     public bool IsTrigger
     {

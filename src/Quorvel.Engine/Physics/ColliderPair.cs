@@ -22,6 +22,9 @@ internal sealed class ColliderPair
     /// <summary>True until the pair has been reported as entered.</summary>
     public bool IsNew { get; set; }
 
+    /// <summary>True in a step in which the pair was kept without a touch of its own (see <see cref="PairTracker.HoldIf"/>).</summary>
+    public bool IsHeld { get; set; }
+
     /// <summary>The contact as the first collider receives it.</summary>
     public Collision ForFirst { get; }
 
@@ -34,6 +37,7 @@ internal sealed class ColliderPair
         First = first;
         Second = second;
         IsNew = true;
+        IsHeld = false;
         ForFirst.Reset(first, second);
         ForSecond.Reset(second, first);
     }

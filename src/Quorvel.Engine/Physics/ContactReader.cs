@@ -1,11 +1,22 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 
 namespace Quorvel.Engine.Physics;
 
-/// <summary>Reads the solid contacts the simulation holds after a step into the contact pair records.</summary>
+/// <summary>
+/// Reads the solid contacts the simulation holds after a step into the contact pair records. Two
+/// colliders touch when a contact point has them less than <see cref="TouchTolerance"/> apart: a
+/// swept body keeps predicted contacts with surfaces it is still approaching, and those are not
+/// touches yet. A pair that touched stays touching while its shapes are within that distance,
+/// even in a step in which the simulation briefly holds no contact for it (a swept body settling
+/// onto a floor drops and remakes its contact), so a landing is one enter, not enter, exit, enter.
+/// </summary>
 internal static class ContactReader
 {
+    /// <summary>Greatest gap, in world units, at which two solid shapes still count as touching.</summary>
+    public const float TouchTolerance = 0.01f;
+
     // Bits 0-3 mark contact slots valid now, bits 4-7 slots the solver used in the step. A
     // sliding contact can be used and then break in the same step; it still touched.
     private const uint TouchingBits = ContactData.MaskContactAll | (ContactData.MaskContactAll << 4);
@@ -40,12 +51,9 @@ internal static class ContactReader
         if (first.IsTrigger || second.IsTrigger)
             return;
 
-        var pair = contacts.Touch(first, second);
-        var forFirst = pair.First == first ? pair.ForFirst : pair.ForSecond;
-        var forSecond = pair.First == first ? pair.ForSecond : pair.ForFirst;
-        forFirst.ClearContacts();
-        forSecond.ClearContacts();
-
+        ColliderPair? pair = null;
+        Collision? forFirst = null;
+        Collision? forSecond = null;
         var origin1 = arbiter.Body1.Position.ToNumerics();
         var origin2 = arbiter.Body2.Position.ToNumerics();
         for (var slot = 0; slot < Collision.MaxContacts; slot++)
@@ -61,10 +69,32 @@ internal static class ContactReader
             var onSecond = origin2 + contact.RelativePosition2.ToNumerics();
             // The simulation's normal points from Body1 toward Body2.
             var normal = contact.Normal.ToNumerics();
-            var point = (onFirst + onSecond) * 0.5f;
             var depth = Vector3.Dot(onFirst - onSecond, normal);
-            forFirst.AddContact(new ContactPoint(point, -normal, depth));
-            forSecond.AddContact(new ContactPoint(point, normal, depth));
+            if (depth < -TouchTolerance)
+                continue;
+            if (pair is null)
+            {
+                pair = contacts.Touch(first, second);
+                forFirst = pair.First == first ? pair.ForFirst : pair.ForSecond;
+                forSecond = pair.First == first ? pair.ForSecond : pair.ForFirst;
+                forFirst.ClearContacts();
+                forSecond.ClearContacts();
+            }
+            var point = (onFirst + onSecond) * 0.5f;
+            forFirst!.AddContact(new ContactPoint(point, -normal, depth));
+            forSecond!.AddContact(new ContactPoint(point, normal, depth));
         }
+    }
+
+    /// <summary>True when both colliders are in the world and their shapes overlap or are less than <see cref="TouchTolerance"/> apart.</summary>
+    public static bool AreWithinReach(Collider a, Collider b)
+    {
+        if (a.Shape is not { } shapeA || b.Shape is not { } shapeB || a.Host is not { } hostA || b.Host is not { } hostB)
+            return false;
+        var bodyA = hostA.Body;
+        var bodyB = hostB.Body;
+        var separated = NarrowPhase.Distance(shapeA, shapeB, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position,
+            out _, out _, out _, out var distance);
+        return !separated || distance < TouchTolerance;
     }
 }

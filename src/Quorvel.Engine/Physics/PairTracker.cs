@@ -34,6 +34,29 @@ internal sealed class PairTracker
         _stamp++;
     }
 
+    /// <summary>True when <see cref="Touch"/> was called for the two colliders in this step.</summary>
+    public bool IsTouchedThisStep(Collider a, Collider b) =>
+        _pairs.TryGetValue(ColliderPair.KeyOf(a, b), out var pair) && pair.Stamp == _stamp;
+
+    /// <summary>
+    /// Keeps every reported pair that was not touched in this step but that <paramref name="stillTouching"/>
+    /// says is still within reach: it stays on record without being reported as stayed or exited
+    /// this step. Call it after the touches of the step and before <see cref="EndStep"/>.
+    /// </summary>
+    public void HoldIf(Func<ColliderPair, bool> stillTouching)
+    {
+        foreach (var pair in _pairs.Values)
+        {
+            if (pair.Stamp == _stamp || pair.IsNew)
+                continue;
+            if (stillTouching(pair))
+            {
+                pair.Stamp = _stamp;
+                pair.IsHeld = true;
+            }
+        }
+    }
+
     /// <summary>Marks the two colliders as touching in this step and returns their record.</summary>
     public ColliderPair Touch(Collider a, Collider b)
     {
@@ -48,6 +71,7 @@ internal sealed class PairTracker
             _pairs.Add(key, pair);
         }
         pair.Stamp = _stamp;
+        pair.IsHeld = false;
         return pair;
     }
 
@@ -58,6 +82,11 @@ internal sealed class PairTracker
             if (pair.Stamp != _stamp)
             {
                 Exited.Add(pair);
+            }
+            else if (pair.IsHeld)
+            {
+                // Held pairs carry no contact points this step, so they are not reported.
+                pair.IsHeld = false;
             }
             else if (pair.IsNew)
             {

@@ -45,6 +45,11 @@ internal sealed class PhysicsBody
 
     public JVector VelocityBeforeMove { get; set; }
 
+    /// <summary>Where the simulation had the body when the current step began (after teleports).</summary>
+    public JVector StepStartPosition { get; set; }
+
+    public JQuaternion StepStartOrientation { get; set; }
+
     public Vector3 Velocity
     {
         get => Body.Velocity.ToNumerics();

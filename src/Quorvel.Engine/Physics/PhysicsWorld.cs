@@ -21,6 +21,7 @@ public sealed class PhysicsWorld
     private readonly PairTracker _triggers = new();
     private readonly PairTracker _contacts = new();
     private readonly ContactDispatcher _dispatcher = new();
+    private readonly TriggerSweep _sweep;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private float _staticFriction = 0.2f;
     private int _nextSerial;
@@ -36,6 +37,7 @@ public sealed class PhysicsWorld
             Gravity = _gravity.ToJitter(),
         };
         _world.NarrowPhaseFilter = new TriggerFilter(_collidersByShape, _triggers, new BoxSeams(_bodies));
+        _sweep = new TriggerSweep(_bodies, _triggers);
         _world.PreSubStep += OnPreSubStep;
     }
 
@@ -147,7 +149,9 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++)
             FinishBody(_bodies[i]);
         _moving.Clear();
+        _sweep.Run();
         ContactReader.Collect(_bodies, _collidersByShape, _contacts);
+        _contacts.HoldIf(static pair => ContactReader.AreWithinReach(pair.First, pair.Second));
         _triggers.EndStep();
         _contacts.EndStep();
         _hasStepResults = true;
@@ -237,6 +241,8 @@ public sealed class PhysicsWorld
     {
         RebuildChangedShapes(body);
         body.PushTransformIfChanged();
+        body.StepStartPosition = body.Body.Position;
+        body.StepStartOrientation = body.Body.Orientation;
         if (body.IsGravityUnprepared)
         {
             body.IsGravityUnprepared = false;

@@ -121,8 +121,9 @@ public sealed class RigidBody : Component
     /// When true, each step sweeps the body along its motion, so a fast body neither passes
     /// through a thin wall nor sinks into a wall it hits (without it, a body may overlap a wall
     /// by up to one step of travel for a step before it is pushed out). It costs extra collision
-    /// work, and a landing body may hover and touch down over a few steps, so contact enter and
-    /// exit can repeat while it settles. Default false.
+    /// work, and the body comes to rest up to a few thousandths of a unit off the surfaces it
+    /// meets; contacts still count as touching there. Triggers are swept for every moving body,
+    /// with or without this. Default false.
     /// </summary>
     public bool ContinuousCollision
     {

@@ -7,7 +7,8 @@ namespace Quorvel.Engine.Tests.Physics;
 /// <summary>Records every contact callback its object receives.</summary>
 internal sealed class ContactRecorder : Component, ICollisionHandler, ITriggerHandler
 {
-    public record Entry(string Kind, string Other, int ContactCount, Vector3 FirstNormal);
+    /// <summary>One callback; the depth is that of the first contact point (0 without one), the position the recorder's object's then.</summary>
+    public record Entry(string Kind, string Other, int ContactCount, Vector3 FirstNormal, float FirstDepth = 0f, Vector3 OwnPosition = default);
 
     public List<Entry> Entries { get; } = new();
 
@@ -29,13 +30,14 @@ internal sealed class ContactRecorder : Component, ICollisionHandler, ITriggerHa
     private void Record(string kind, Collision collision)
     {
         var normal = collision.ContactCount > 0 ? collision.GetContact(0).Normal : Vector3.Zero;
-        Entries.Add(new Entry(kind, collision.OtherObject.Name, collision.ContactCount, normal));
+        var depth = collision.ContactCount > 0 ? collision.GetContact(0).Penetration : 0f;
+        Entries.Add(new Entry(kind, collision.OtherObject.Name, collision.ContactCount, normal, depth, Transform.Position));
         OnEvent?.Invoke(kind, collision.Other);
     }
 
     private void RecordTrigger(string kind, Collider other)
     {
-        Entries.Add(new Entry(kind, other.Owner.Name, 0, Vector3.Zero));
+        Entries.Add(new Entry(kind, other.Owner.Name, 0, Vector3.Zero, 0f, Transform.Position));
         OnEvent?.Invoke(kind, other);
     }
 }

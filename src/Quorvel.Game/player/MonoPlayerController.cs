@@ -1,0 +1,124 @@
+using System.Numerics;
+using Quorvel.Engine.Animation;
+using Quorvel.Engine.Physics;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Scenes;
+using Quorvel.Framework.Layers;
+using Quorvel.Framework.Ticks;
+
+namespace Prototype.Quorvel;
+
+/// <summary>
+/// The player character. It runs along world x on its own: each physics step it regulates its
+/// own velocity, applies its own gravity and asks its rigid body to move to the next position,
+/// so the physics engine only shows up as moves that fell short and as contacts. Each frame it
+/// runs the aim-and-jump state machine (press to aim in slow motion, release to jump), and it
+/// shows the carried batoots as a row of views.
+/// </summary>
+public sealed partial class MonoPlayerController : LayerComponent, IFrameTick, IPhysicsTick
+{
+    private static MonoPlayerController? _default;
+
+    // References the level data supplies.
+
+    /// <summary>The drawn flight path, a child of the character with points in its local space.</summary>
+    public LineRenderer line = null!;
+
+    /// <summary>Model of one carried-batoot view; kept inactive at run time.</summary>
+    public SceneObject batooViewTemplate = null!;
+
+    /// <summary>Local offset between neighbouring carried-batoot views, in the template parent's units.</summary>
+    public Vector3 batooViewOffset;
+
+    /// <summary>Template of the batoot held in the hand while aiming.</summary>
+    public SceneObject prefabBatoo = null!;
+
+    /// <summary>The holder that turns with the aim; the held batoot is made as its child.</summary>
+    public Transform batooRotationCenter = null!;
+
+    /// <summary>Jump dust: stopped at a press, started again at the release.</summary>
+    public ParticleEmitter particlesOnJump = null!;
+
+    /// <summary>The character's physics body (a capsule collider on the same object).</summary>
+    public RigidBody rigidbody = null!;
+
+    /// <summary>Plays the character's clips with cross-fades.</summary>
+    public AnimationPlayer animPlayer = null!;
+
+    public AnimationClip animIdle = null!;
+    public AnimationClip animDieForward = null!;
+    public AnimationClip animRun = null!;
+    public AnimationClip animWin = null!;
+    public AnimationClip animJump = null!;
+    public AnimationClip animJumpBack = null!;
+    public AnimationClip animPrepareJump = null!;
+
+    /// <summary>Clip played on the released batoot's own animation player.</summary>
+    public AnimationClip animBatooJump = null!;
+
+    /// <summary>The carried-batoot views, laid out by <see cref="UpdateBatooViewEditor"/>; empty when none were made.</summary>
+    public List<SceneObject> batooViewPool = new();
+
+    /// <summary>Sound of the bounce back from a blocked run; a sound without a clip plays silently.</summary>
+    public AudioPlayData audioOnWallBounce = new();
+
+    // Run-time state.
+
+    /// <summary>Jump listeners, called with a jump's accuracy; starts with one that does nothing. Nothing raises it yet.</summary>
+    public readonly List<Action<float>> OnPlayerJump = new();
+
+    /// <summary>World position of the character when it was set up: the run's origin.</summary>
+    public Vector3 startPos;
+
+    /// <summary>Seconds before the run clip may resume; 0.5 after a jump or bounce, lowered every frame tick, never clamped.</summary>
+    internal float jumpLeftTime;
+
+    /// <summary>The current aim direction, the negated joystick direction (length 0 to 1).</summary>
+    internal Vector2 direction;
+
+    /// <summary>World position at the end of the previous physics step; (100, 100, 100) after setup.</summary>
+    internal Vector3 prevPosition;
+
+    /// <summary>The controller's own velocity, world units per second; z stays 0 in play.</summary>
+    internal Vector3 velocity;
+
+    /// <summary>Seconds of game time for which x has not advanced.</summary>
+    internal float timePositionUnchanged;
+
+    /// <summary>The batoot made at the last press, while it exists.</summary>
+    internal SceneObject? batoo;
+
+    /// <summary>True while aiming.</summary>
+    internal bool prepareForJump;
+
+    /// <summary>True while a reset move runs; the ticks do nothing meanwhile.</summary>
+    internal bool reseting;
+
+    public MonoPlayerController()
+    {
+        _default = this;
+        OnPlayerJump.Add(static _ => { });
+    }
+
+    /// <summary>The player controller constructed most recently; fails when none was.</summary>
+    public static MonoPlayerController Default =>
+        _default ?? throw new InvalidOperationException("No MonoPlayerController has been created.");
+
+    /// <summary>The controller's own velocity in world units per second.</summary>
+    public Vector3 Velocity => velocity;
+
+    protected override void OnEnable() => Layer.Dispatcher.Add(this);
+
+    protected override void OnDisable()
+    {
+        if (IsAttachedToLayer)
+            Layer.Dispatcher.Remove(this);
+    }
+
+    protected override void OnDestroy() => _batootWatch?.Dispose();
+
+    /// <summary>The result of one motion step: where the character ends and with which velocity.</summary>
+    /// <param name="position">World position after the step, world units.</param>
+    /// <param name="velocity">Velocity after the step, world units per second.</param>
+    public readonly record struct Parameters(Vector3 position, Vector3 velocity);
+}

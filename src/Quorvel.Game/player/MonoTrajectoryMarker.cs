@@ -1,0 +1,78 @@
+using System.Numerics;
+using Quorvel.Framework.Layers;
+using Quorvel.Framework.Ticks;
+
+namespace Prototype.Quorvel;
+
+/// <summary>
+/// Draws the path the character would fly if the pointer were released now: every physics step
+/// it predicts 50 unscaled steps from the launch velocity the joystick's direction would give and
+/// writes them into the player's line. The line is shown only while <see cref="PredictionEnabled"/>.
+/// Its own object is a screen-space object that follows the pointer.
+/// </summary>
+public sealed class MonoTrajectoryMarker : LayerComponent, IPhysicsTick
+{
+    /// <summary>Points of the predicted path, one per physics period ahead.</summary>
+    public const int PointCount = 50;
+
+    private static MonoTrajectoryMarker? _default;
+
+    private readonly List<Vector3> points = new(PointCount);
+    private bool predictionEnabled;
+
+    public MonoTrajectoryMarker()
+    {
+        _default = this;
+    }
+
+    /// <summary>The marker constructed most recently; fails when none was.</summary>
+    public static MonoTrajectoryMarker Default =>
+        _default ?? throw new InvalidOperationException("No MonoTrajectoryMarker has been created.");
+
+    /// <summary>Whether the path is shown; writing switches the player's line object on or off, then stores the value.</summary>
+    public bool PredictionEnabled
+    {
+        get => predictionEnabled;
+        set
+        {
+            MonoPlayerController.Default.line.Owner.SetActive(value);
+            predictionEnabled = value;
+        }
+    }
+
+    protected override void OnSetup() => PredictionEnabled = false;
+
+    protected override void OnEnable() => Layer.Dispatcher.Add(this);
+
+    protected override void OnDisable()
+    {
+        if (IsAttachedToLayer)
+            Layer.Dispatcher.Remove(this);
+    }
+
+    /// <summary>
+    /// Follows the pointer and refreshes the path; a shown path freezes while the layer is not playing.
+    /// </summary>
+    public void PhysicsTick(float dt)
+    {
+        if (!LayerDefault.Default.Playing && predictionEnabled)
+            return;
+        var engine = Scene.Engine;
+        var pointer = engine.Pointer.Position;
+        Transform.Position = new Vector3(pointer.X, pointer.Y, 0f);
+
+        var d = MonoJoystickController.Default.Direction;
+        var power = MonoPlayerController.JumpPower(DataGameMain.Default, d.Length());
+        var player = MonoPlayerController.Default;
+        var velocity = player.Velocity;
+        // The aim is the negated joystick direction, so this is what a release now would give.
+        var launch = new Vector3(velocity.X - power * d.X, -(power * d.Y), velocity.Z);
+        player.CalculatePositions(launch, PointCount, points);
+
+        var line = player.line;
+        line.PositionCount = PointCount;
+        var toLocal = player.Transform.WorldToLocal;
+        for (var i = 0; i < PointCount; i++)
+            line.SetPosition(i, Vector3.Transform(points[i], toLocal));
+    }
+}
