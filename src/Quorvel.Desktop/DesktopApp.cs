@@ -1,3 +1,4 @@
+using Prototype.Quorvel;
 using Quorvel.Desktop.Audio;
 using Quorvel.Desktop.CommandLine;
 using Quorvel.Desktop.Platform;
@@ -31,6 +32,15 @@ public static class DesktopApp
         // A bad script is a usage mistake: it is reported before the data directory or the window is touched.
         if (!TryLoadInputScript(options, out var inputScript))
             return Program.UsageError;
+        var builder = catalog.Find(options.SceneName);
+        if (builder is null)
+        {
+            Console.Error.WriteLine($"quorvel: there is no scene named '{options.SceneName}'.");
+            return Program.UsageError;
+        }
+        // Content mistakes are the designer's to fix: one line, before anything is opened or written.
+        if (!TryLoadContent(options, builder, out var resources))
+            return Program.UsageError;
         var log = new EngineLog();
         log.AddSink(new ConsoleLogSink());
         string dataDirectory;
@@ -45,13 +55,6 @@ public static class DesktopApp
             return 1;
         }
         using var fileLog = OpenLogFile(dataDirectory, log);
-
-        var builder = catalog.Find(options.SceneName);
-        if (builder is null)
-        {
-            log.Error($"There is no scene named '{options.SceneName}'.");
-            return 1;
-        }
 
         if (options.ScreenshotPath is not null && !PrepareScreenshotDirectory(options.ScreenshotPath, log))
             return 1;
@@ -87,7 +90,7 @@ public static class DesktopApp
                 log.Info($"Playing {inputScript.Events.Count} pointer events over {inputScript.FrameCount} frames from {inputScript.Source}; the mouse is ignored.");
             try
             {
-                builder.Build(engine, new SceneResources(Path.Combine(AppContext.BaseDirectory, "content"), new SynthesizedSounds()));
+                builder.Build(engine, resources);
             }
             catch (SceneBuildException ex)
             {
@@ -130,6 +133,22 @@ public static class DesktopApp
                 break;
         }
         return 0;
+    }
+
+    private static bool TryLoadContent(DesktopOptions options, ISceneBuilder builder, out SceneResources resources)
+    {
+        resources = null!;
+        try
+        {
+            resources = new SceneResources(ContentDirectory.Locate(options.ContentDirectory), new SynthesizedSounds());
+            builder.Load(resources);
+            return true;
+        }
+        catch (ContentException ex)
+        {
+            Console.Error.WriteLine("quorvel: " + ex.Message);
+            return false;
+        }
     }
 
     // Points are checked against the view the requested window size gives, the space the script is written in.

@@ -13,5 +13,12 @@ public interface ISceneBuilder
     /// <summary>The name chosen on the command line with <c>--scene</c>.</summary>
     string Name { get; }
 
+    /// <summary>
+    /// Reads and checks what the scene needs from the content directory. Called before the data
+    /// directory, the log or the window are opened, so a content mistake ends the run with one
+    /// message (a <see cref="Prototype.Quorvel.ContentException"/>) and touches nothing.
+    /// </summary>
+    void Load(SceneResources resources) { }
+
     void Build(GameEngine engine, SceneResources resources);
 }

@@ -1,0 +1,36 @@
+using Prototype.Quorvel;
+using Quorvel.Engine;
+
+namespace Quorvel.Desktop.Scenes;
+
+/// <summary>
+/// The first level of the content with the character already running: press, drag and release
+/// to aim and jump. The content is read and checked in <see cref="Load"/>, before the data
+/// directory, its log or its lock are opened.
+/// </summary>
+public sealed class RunSceneBuilder : ISceneBuilder
+{
+    public const string SceneName = "run";
+
+    private GameContent? _content;
+
+    public string Name => SceneName;
+
+    public void Load(SceneResources resources)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        _content = ContentLoader.Load(resources.ContentDirectory, GameSounds.Lookup(resources.Sounds));
+    }
+
+    public void Build(GameEngine engine, SceneResources resources)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(resources);
+        var content = _content ?? throw new InvalidOperationException("Load the content before building the scene.");
+        GameSceneBuilder.Build(engine, content, new GameSceneOptions
+        {
+            PlayAtOnce = true,
+            WallBounceSound = new AudioPlayData { clip = resources.Sounds.WallBounce, volume = 0.8f },
+        });
+    }
+}

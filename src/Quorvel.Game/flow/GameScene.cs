@@ -1,0 +1,12 @@
+using Quorvel.Engine.UI;
+
+namespace Prototype.Quorvel;
+
+/// <summary>The parts of an assembled game scene that hosts and tests reach for.</summary>
+public sealed record GameScene(
+    LayerDefault Layer,
+    MonoCamera Camera,
+    MonoPlayerController Player,
+    IReadOnlyList<BuiltLevel> Levels,
+    Canvas Canvas,
+    AimControlsBuilder.Controls Controls);
