@@ -49,7 +49,7 @@ public sealed class LineRenderer : Component
     /// <summary>The points in use, for drawing.</summary>
     public ReadOnlySpan<Vector3> Positions => _points.AsSpan(0, _count);
 
-    protected internal override void OnCloned(Component source, CloneMap map)
+    protected override void OnCloned(Component source, CloneMap map)
     {
         _points = (Vector3[])_points.Clone();
     }

@@ -48,7 +48,7 @@ public sealed class UIButton : Component
             listener();
     }
 
-    protected internal override void OnCloned(Component source, CloneMap map)
+    protected override void OnCloned(Component source, CloneMap map)
     {
         _onClick = new List<Action>();
         IsHovered = false;
