@@ -46,8 +46,8 @@ public sealed class GameEngine : IDisposable
         Pointer = new Pointer();
         Physics = new PhysicsWorld();
         Audio = new AudioSystem(options.Audio ?? new NullAudioBackend(), Log);
-        Preferences = new PreferencesStore(DataDirectory, Log);
-        Saves = new SaveStore(DataDirectory, Preferences, Log);
+        Preferences = new PreferencesStore(DataDirectory, Log, options.Files);
+        Saves = new SaveStore(DataDirectory, Preferences, Log, files: options.Files);
         Tweens = new Tweener(Clock, Log);
         AddSystem(Tweens);
         Scene = new Scene(this);

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using Quorvel.Desktop.Scenes;
 
 namespace Quorvel.Desktop.CommandLine;
@@ -45,6 +46,16 @@ public sealed class DesktopCommandLine
     {
         Description = "Run N frames, then exit (after saving the screenshot, if one is asked for).",
         HelpName = "N",
+        // Parsed here rather than by the library, which throws on a token that is not an int
+        // instead of reporting it.
+        CustomParser = result =>
+        {
+            var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            if (TryParseFrames(token, out var frames, out var error))
+                return frames;
+            result.AddError("--frames: " + error);
+            return null;
+        },
     };
 
     private readonly Option<string> _scene;
@@ -68,13 +79,6 @@ public sealed class DesktopCommandLine
             else if (!string.Equals(Path.GetExtension(value), ".png", StringComparison.OrdinalIgnoreCase))
                 result.AddError($"--screenshot: '{value}' must end in .png; screenshots are saved as PNG.");
         });
-        _frames.Validators.Add(result =>
-        {
-            var value = result.GetValueOrDefault<int?>();
-            if (value is < 1)
-                result.AddError($"--frames: {value} is not a number of frames; give 1 or more.");
-        });
-
         Root = new RootCommand("Quorvel: a single-player arcade game.")
         {
             _dataDir, _dev, _window, _screenshot, _frames, _scene,
@@ -89,6 +93,29 @@ public sealed class DesktopCommandLine
         var result = Root.Parse(args);
         options = result.Errors.Count == 0 ? ToOptions(result) : null;
         return result;
+    }
+
+    /// <summary>Reads a number of frames: a whole number from 1 to <see cref="int.MaxValue"/>; otherwise a message saying what is wrong.</summary>
+    public static bool TryParseFrames(string? text, out int frames, out string error)
+    {
+        var trimmed = (text ?? "").Trim();
+        if (int.TryParse(trimmed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out frames))
+        {
+            error = frames >= 1 ? "" : $"{frames} is not a number of frames; give 1 or more.";
+            return frames >= 1;
+        }
+        var digits = trimmed.TrimStart('+');
+        var negative = digits.StartsWith('-');
+        if (negative)
+            digits = digits[1..];
+        var wholeNumber = digits.Length > 0 && digits.AsSpan().IndexOfAnyExceptInRange('0', '9') < 0;
+        if (wholeNumber && !negative)
+            error = $"{trimmed} is too many frames; give at most {int.MaxValue}.";
+        else if (wholeNumber)
+            error = $"{trimmed} is not a number of frames; give 1 or more.";
+        else
+            error = $"'{text}' is not a number of frames; give a whole number, 1 or more.";
+        return false;
     }
 
     private DesktopOptions ToOptions(ParseResult result)
