@@ -49,7 +49,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         var stamp = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
         var bytes = Encoding.UTF8.GetBytes($"{stamp} [{LevelName(level)}] {message}\n");
-        _stream.Write(bytes);
+        try
+        {
+            _stream.Write(bytes);
+        }
+        catch (ArgumentOutOfRangeException ex)
+        {
+            throw Storage.PhysicalFileSystem.FileTooLarge(Path, ex);
+        }
         _length += bytes.Length;
         if (_length >= MaxBytes)
             Rotate();

@@ -22,9 +22,23 @@ public sealed class PhysicalFileSystem : IFileSystem
     {
         // No buffer of its own: a write that fails leaves nothing queued for a later flush.
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
-        stream.Write(contents);
+        try
+        {
+            stream.Write(contents);
+        }
+        catch (ArgumentOutOfRangeException ex)
+        {
+            throw FileTooLarge(path, ex);
+        }
         stream.Flush(flushToDisk: true);
     }
+
+    /// <summary>
+    /// .NET reports a write past the largest file the system allows (EFBIG: a file-size limit,
+    /// a small file system) as an argument error; it is a failure of the disk like any other.
+    /// </summary>
+    public static IOException FileTooLarge(string path, Exception error) =>
+        new($"File too large for the file system : '{path}'", error);
 
     public void MoveFile(string source, string target, bool overwrite) => File.Move(source, target, overwrite);
 
