@@ -78,4 +78,18 @@ public sealed class DataDirectorySessionTests : IDisposable
         Assert.Equal(2000, new FileInfo(logPath + ".1").Length);
         Assert.EndsWith("[info] new run", File.ReadAllText(logPath).TrimEnd());
     }
+
+    [Fact]
+    public void DirectoryWhereNoLockCanBeMade_StillRuns_WithOneWarning()
+    {
+        // A directory where the lock file belongs cannot be opened as one, as in a read-only directory.
+        Directory.CreateDirectory(Path.Combine(_directory.Path, DataDirectoryLock.LockFileName));
+
+        using var session = Open();
+
+        Assert.NotNull(session);
+        var (level, message) = Assert.Single(_console.Lines);
+        Assert.Equal(LogLevel.Warning, level);
+        Assert.Contains("cannot be locked", message);
+    }
 }

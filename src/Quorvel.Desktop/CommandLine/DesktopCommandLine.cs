@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.Globalization;
 using Quorvel.Desktop.Scenes;
 
 namespace Quorvel.Desktop.CommandLine;
@@ -51,7 +50,7 @@ public sealed class DesktopCommandLine
         CustomParser = result =>
         {
             var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-            if (TryParseFrames(token, out var frames, out var error))
+            if (FrameCount.TryParse(token, out var frames, out var error))
                 return frames;
             result.AddError("--frames: " + error);
             return null;
@@ -93,29 +92,6 @@ public sealed class DesktopCommandLine
         var result = Root.Parse(args);
         options = result.Errors.Count == 0 ? ToOptions(result) : null;
         return result;
-    }
-
-    /// <summary>Reads a number of frames: a whole number from 1 to <see cref="int.MaxValue"/>; otherwise a message saying what is wrong.</summary>
-    public static bool TryParseFrames(string? text, out int frames, out string error)
-    {
-        var trimmed = (text ?? "").Trim();
-        if (int.TryParse(trimmed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out frames))
-        {
-            error = frames >= 1 ? "" : $"{frames} is not a number of frames; give 1 or more.";
-            return frames >= 1;
-        }
-        var digits = trimmed.TrimStart('+');
-        var negative = digits.StartsWith('-');
-        if (negative)
-            digits = digits[1..];
-        var wholeNumber = digits.Length > 0 && digits.AsSpan().IndexOfAnyExceptInRange('0', '9') < 0;
-        if (wholeNumber && !negative)
-            error = $"{trimmed} is too many frames; give at most {int.MaxValue}.";
-        else if (wholeNumber)
-            error = $"{trimmed} is not a number of frames; give 1 or more.";
-        else
-            error = $"'{text}' is not a number of frames; give a whole number, 1 or more.";
-        return false;
     }
 
     private DesktopOptions ToOptions(ParseResult result)

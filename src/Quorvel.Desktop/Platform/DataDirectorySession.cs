@@ -13,10 +13,10 @@ public sealed class DataDirectorySession : IDisposable
 {
     public const string LogFileName = "quorvel.log";
 
-    private readonly DataDirectoryLock _lock;
+    private readonly DataDirectoryLock? _lock;
     private readonly EngineLog _log;
 
-    private DataDirectorySession(string directory, DataDirectoryLock directoryLock, FileLogSink? logFile, EngineLog log)
+    private DataDirectorySession(string directory, DataDirectoryLock? directoryLock, FileLogSink? logFile, EngineLog log)
     {
         Directory = directory;
         _lock = directoryLock;
@@ -40,18 +40,28 @@ public sealed class DataDirectorySession : IDisposable
     {
         ArgumentNullException.ThrowIfNull(log);
         string directory;
-        DataDirectoryLock? held;
-        int? owner;
         try
         {
             directory = DataDirectory.Resolve(requested, getEnvironment);
             System.IO.Directory.CreateDirectory(directory);
-            held = DataDirectoryLock.TryAcquire(directory, out owner);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             log.Error($"The data directory cannot be used: {ex.Message}");
             return null;
+        }
+        DataDirectoryLock? held;
+        int? owner;
+        try
+        {
+            held = DataDirectoryLock.TryAcquire(directory, out owner);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A directory where not even the lock can be made (read-only) can hold no writes
+            // for a second game to spoil either: the game runs, from what it can read.
+            log.Warning($"The data directory {directory} cannot be locked ({ex.Message}); the game runs, but what it saves may not be kept.");
+            return new DataDirectorySession(directory, null, OpenLogFile(directory, log, logMaxBytes), log);
         }
         if (held is null)
         {
@@ -69,7 +79,7 @@ public sealed class DataDirectorySession : IDisposable
             _log.RemoveSink(LogFile);
             LogFile.Dispose();
         }
-        _lock.Dispose();
+        _lock?.Dispose();
     }
 
     private static FileLogSink? OpenLogFile(string directory, EngineLog log, long maxBytes)
