@@ -1,3 +1,4 @@
+using System.Reflection;
 using Prototype.Quorvel;
 using Quorvel.Desktop.Audio;
 using Quorvel.Desktop.CommandLine;
@@ -7,19 +8,19 @@ using Quorvel.Desktop.Scenes;
 using Quorvel.Engine;
 using Quorvel.Engine.Diagnostics;
 using Quorvel.Engine.Input;
-using Quorvel.Engine.Storage;
 
 namespace Quorvel.Desktop;
 
 /// <summary>
-/// One run of the desktop game: log, window, backends, engine and scene, then the frame loop
-/// until the window closes, the game quits or the asked number of frames has run.
+/// One run of the desktop game: log, data directory, window, backends, engine and scene, then
+/// the frame loop until the window closes, the game quits, a stop signal arrives or the asked
+/// number of frames has run. Exit codes: 0 done, 1 failure at run time, 2 bad command line or content.
 /// </summary>
 public static class DesktopApp
 {
     public const string WindowTitle = "Quorvel";
 
-    public const string LogFileName = "quorvel.log";
+    public const string LogFileName = DataDirectorySession.LogFileName;
 
     /// <summary>Frame time used when a fixed number of frames is asked for, so the picture does not depend on the machine's speed.</summary>
     public const float FixedFrameSeconds = 1f / 60f;
@@ -43,18 +44,15 @@ public static class DesktopApp
             return Program.UsageError;
         var log = new EngineLog();
         log.AddSink(new ConsoleLogSink());
-        string dataDirectory;
-        try
-        {
-            dataDirectory = DataDirectory.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
-            Directory.CreateDirectory(dataDirectory);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            log.Error($"The data directory cannot be used: {ex.Message}");
+        using var signals = new StopSignals();
+
+        // The data directory, its single-instance lock and the log file, in one step: nothing
+        // is written to the directory before it is ours.
+        using var data = DataDirectorySession.Open(options.DataDirectory, log, Environment.GetEnvironmentVariable);
+        if (data is null)
             return 1;
-        }
-        using var fileLog = OpenLogFile(dataDirectory, log);
+        var dataDirectory = data.Directory;
+        var fileLog = data.LogFile;
 
         if (options.ScreenshotPath is not null && !PrepareScreenshotDirectory(options.ScreenshotPath, log))
             return 1;
@@ -71,48 +69,57 @@ public static class DesktopApp
         }
         using (window)
         {
-            using var renderer = new RaylibRenderer(window, Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf"));
-            var box = window.Letterbox;
-            using var engine = new GameEngine(new EngineOptions
-            {
-                DataDirectory = dataDirectory,
-                IsDevelopmentBuild = options.Development || DevelopmentFlag.Resolve(Array.Empty<string>()),
-                Log = log,
-                Input = inputScript is null ? new RaylibInputBackend(window) : new PointerScriptPlayer(inputScript),
-                Renderer = renderer,
-                Audio = new RaylibAudioBackend(),
-                ScreenWidth = box.ViewWidth,
-                ScreenHeight = box.ViewHeight,
-            });
-            if (engine.IsDevelopmentBuild)
-                log.Info($"Data directory: {dataDirectory}; scene: {builder.Name}; window: {options.Window}.");
-            if (engine.IsDevelopmentBuild && inputScript is not null)
-                log.Info($"Playing {inputScript.Events.Count} pointer events over {inputScript.FrameCount} frames from {inputScript.Source}; the mouse is ignored.");
             try
             {
-                builder.Build(engine, resources);
-            }
-            catch (SceneBuildException ex)
-            {
-                log.Error(ex.Message);
-                return 1;
-            }
-            try
-            {
-                engine.Start();
-                return RunLoop(engine, window, options, log);
+                using var renderer = new RaylibRenderer(window, Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf"));
+                var box = window.Letterbox;
+                using var engine = new GameEngine(new EngineOptions
+                {
+                    DataDirectory = dataDirectory,
+                    IsDevelopmentBuild = options.Development || DevelopmentFlag.Resolve(Array.Empty<string>()),
+                    Log = log,
+                    Input = inputScript is null ? new RaylibInputBackend(window) : new PointerScriptPlayer(inputScript),
+                    Renderer = renderer,
+                    Audio = new RaylibAudioBackend(),
+                    ScreenWidth = box.ViewWidth,
+                    ScreenHeight = box.ViewHeight,
+                });
+                if (engine.IsDevelopmentBuild)
+                    log.Info($"Data directory: {dataDirectory}; scene: {builder.Name}; window: {options.Window}.");
+                if (engine.IsDevelopmentBuild && inputScript is not null)
+                    log.Info($"Playing {inputScript.Events.Count} pointer events over {inputScript.FrameCount} frames from {inputScript.Source}; the mouse is ignored.");
+                try
+                {
+                    builder.Build(engine, resources);
+                }
+                catch (SceneBuildException ex)
+                {
+                    log.Error(ex.Message);
+                    return Program.UsageError;
+                }
+                try
+                {
+                    engine.Start();
+                    return RunLoop(engine, window, options, signals, log);
+                }
+                catch (Exception ex) when (ex is not OutOfMemoryException)
+                {
+                    // Reported before the engine shuts down, so a failing shutdown cannot hide it.
+                    return ReportCrash(ex, log, fileLog);
+                }
             }
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {
+                // The renderer or the engine could not be made, or failed to shut down.
                 return ReportCrash(ex, log, fileLog);
             }
         }
     }
 
-    private static int RunLoop(GameEngine engine, GameWindow window, DesktopOptions options, EngineLog log)
+    private static int RunLoop(GameEngine engine, GameWindow window, DesktopOptions options, StopSignals signals, EngineLog log)
     {
         var frames = 0;
-        while (!window.CloseRequested && !engine.QuitRequested)
+        while (!window.CloseRequested && !engine.QuitRequested && !signals.StopRequested)
         {
             window.HandleWindowKeys();
             var box = window.Letterbox;
@@ -124,14 +131,20 @@ public static class DesktopApp
             var screenshot = last ? options.ScreenshotPath : null;
             if (!window.Present(box, screenshot))
             {
-                log.Error($"The screenshot could not be written to {screenshot}.");
+                log.Error($"The screenshot could not be written to {screenshot}: {window.LastScreenshotError}");
                 return 1;
             }
             if (screenshot is not null)
                 log.Info($"Saved a screenshot of frame {frames} to {screenshot}.");
+            if (GameWindow.TakeDisplayError() is var code and not 0)
+                log.Warning($"The X display reported error {code}; the game goes on.");
             if (last)
                 break;
         }
+        if (signals.StopRequested)
+            log.Info($"Stopped by {signals.SignalName} after frame {frames}.");
+        else if (window.GoneReason is { } reason)
+            log.Info($"The window closed: {reason}.");
         return 0;
     }
 
@@ -190,30 +203,38 @@ public static class DesktopApp
     }
 
     /// <summary>
-    /// Ends a run that failed inside the game: one clear line for the player, the full details
-    /// (with the stack trace) only in the log file. Saves are written as they happen, so nothing
-    /// stored is lost. Returns the exit code 1.
+    /// Ends a run that failed inside the game: one clear line for the player giving the real
+    /// cause (not the reflection or initialisation wrapper around it), the full details with the
+    /// stack trace only in the log file. Saves are written as they happen, so nothing stored is
+    /// lost. Returns the exit code 1.
     /// </summary>
     internal static int ReportCrash(Exception error, EngineLog log, FileLogSink? fileLog)
     {
-        fileLog?.Write(LogLevel.Error, "Unexpected failure: " + error);
-        var where = fileLog is null ? "" : $" Details are in {fileLog.Path}.";
-        log.Error($"Quorvel stopped because of an unexpected failure: {error.Message}{where}");
+        var where = "";
+        if (fileLog is not null)
+        {
+            try
+            {
+                fileLog.Write(LogLevel.Error, "Unexpected failure: " + error);
+                where = $" Details are in {fileLog.Path}.";
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                // The details are lost with the log file; the line below still says what failed.
+            }
+        }
+        log.Error($"Quorvel stopped because of an unexpected failure: {CauseOf(error).Message}{where}");
         return 1;
     }
 
-    private static FileLogSink? OpenLogFile(string dataDirectory, EngineLog log)
+    /// <summary>The failure inside the wrappers that reflection, type initialisation and tasks put around it.</summary>
+    internal static Exception CauseOf(Exception error)
     {
-        try
+        while (error.InnerException is { } inner
+            && error is TargetInvocationException or TypeInitializationException or AggregateException)
         {
-            var sink = new FileLogSink(Path.Combine(dataDirectory, LogFileName));
-            log.AddSink(sink);
-            return sink;
+            error = inner;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"The log file cannot be opened, logging to the console only: {ex.Message}");
-            return null;
-        }
+        return error;
     }
 }

@@ -2,6 +2,7 @@ using Quorvel.Engine.Audio;
 using Quorvel.Engine.Diagnostics;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Storage;
 
 namespace Quorvel.Engine;
 
@@ -20,6 +21,9 @@ public sealed class EngineOptions
     public IRenderBackend? Renderer { get; init; }
 
     public IAudioBackend? Audio { get; init; }
+
+    /// <summary>The file operations of the save and preferences stores; the real disk when null.</summary>
+    public IFileSystem? Files { get; init; }
 
     /// <summary>Initial screen width in pixels (the 9:16 game view).</summary>
     public int ScreenWidth { get; init; } = 540;

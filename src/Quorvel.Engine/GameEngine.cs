@@ -49,8 +49,8 @@ public sealed class GameEngine : IDisposable
         Physics = new PhysicsWorld();
         Physics2D = new Physics2DWorld();
         Audio = new AudioSystem(options.Audio ?? new NullAudioBackend(), Log);
-        Preferences = new PreferencesStore(DataDirectory, Log);
-        Saves = new SaveStore(DataDirectory, Preferences, Log);
+        Preferences = new PreferencesStore(DataDirectory, Log, options.Files);
+        Saves = new SaveStore(DataDirectory, Preferences, Log, files: options.Files);
         Tweens = new Tweener(Clock, Log);
         AddSystem(Tweens);
         Scene = new Scene(this);

@@ -1,4 +1,5 @@
 using Quorvel.Desktop.Audio;
+using Quorvel.Desktop.Tests.Support;
 using Quorvel.Engine.Audio;
 using Quorvel.Engine.Diagnostics;
 using Quorvel.Engine.Hosting;
@@ -132,13 +133,13 @@ public sealed class AudioBackendTests : IDisposable
     /// <summary>A started headless engine whose audio goes through the backend to a fake device.</summary>
     private sealed class Rig : IDisposable
     {
-        private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "quorvel-audio-" + Guid.NewGuid().ToString("N"));
+        private readonly TestHost _host;
 
         public Rig(FakeSoundDevice device)
         {
             Device = device;
             Backend = new RaylibAudioBackend(device);
-            Host = new HeadlessHost(_dataDirectory, audio: Backend);
+            _host = new TestHost(Backend);
             Host.Start();
         }
 
@@ -146,7 +147,7 @@ public sealed class AudioBackendTests : IDisposable
 
         public RaylibAudioBackend Backend { get; }
 
-        public HeadlessHost Host { get; }
+        public HeadlessHost Host => _host.Host;
 
         public AudioSource NewSource(AudioClip clip)
         {
@@ -155,10 +156,6 @@ public sealed class AudioBackendTests : IDisposable
             return source;
         }
 
-        public void Dispose()
-        {
-            Host.Dispose();
-            Directory.Delete(_dataDirectory, recursive: true);
-        }
+        public void Dispose() => _host.Dispose();
     }
 }

@@ -64,6 +64,12 @@ public sealed class CommandLineTests
     [InlineData("--window", "540x99999", "out of range")]
     [InlineData("--frames", "0", "1 or more")]
     [InlineData("--frames", "-3", "1 or more")]
+    [InlineData("--frames", "abc", "'abc' is not a number of frames")]
+    [InlineData("--frames", "1.5", "'1.5' is not a number of frames")]
+    [InlineData("--frames", "99999999999", "at most 2147483647")]
+    [InlineData("--frames", "-99999999999", "1 or more")]
+    [InlineData("--frames", "", "'' is not a number of frames")]
+    [InlineData("--frames", " ", "is not a number of frames")]
     [InlineData("--screenshot", "shot.jpg", ".png")]
     [InlineData("--scene", "nowhere", "nowhere")]
     [InlineData("--content", "", "--content: give the path of a content directory.")]
@@ -85,5 +91,16 @@ public sealed class CommandLineTests
     {
         Assert.True(WindowSize.TryParse(text, out var size, out _));
         Assert.Equal(new WindowSize(width, height), size);
+    }
+
+    [Fact]
+    public void Parse_FramesJoinedWithEquals_IsCheckedTheSameWay()
+    {
+        var result = CommandLine().Parse(["--frames=abc"], out var options);
+
+        Assert.Null(options);
+        Assert.Contains("'abc' is not a number of frames", Assert.Single(result.Errors).Message);
+        CommandLine().Parse(["--frames=12"], out options);
+        Assert.Equal(12, options!.Frames);
     }
 }

@@ -1,18 +1,18 @@
+using Quorvel.Desktop.Tests.Support;
 using Quorvel.Engine.Diagnostics;
 
 namespace Quorvel.Desktop.Tests;
 
 public sealed class CrashReportTests : IDisposable
 {
-    private readonly string _directory = Path.Combine(Path.GetTempPath(), "quorvel-crash-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _directory = new();
 
-    public void Dispose() => Directory.Delete(_directory, recursive: true);
+    public void Dispose() => _directory.Dispose();
 
     [Fact]
     public void FailureInsideTheGame_GivesOneLineToThePlayer_AndTheStackTraceOnlyInTheLogFile()
     {
-        Directory.CreateDirectory(_directory);
-        var logPath = Path.Combine(_directory, "quorvel.log");
+        var logPath = Path.Combine(_directory.Path, "quorvel.log");
         var console = new RecordingLogSink();
         var log = new EngineLog();
         log.AddSink(console);
@@ -38,5 +38,33 @@ public sealed class CrashReportTests : IDisposable
         Assert.DoesNotContain(" at ", line.Message);
         var written = File.ReadAllText(logPath);
         Assert.Contains(nameof(FailureInsideTheGame_GivesOneLineToThePlayer_AndTheStackTraceOnlyInTheLogFile), written);
+    }
+
+    public static TheoryData<string> Wrappers => new() { "reflection", "type initialisation", "task" };
+
+    [Theory]
+    [MemberData(nameof(Wrappers))]
+    public void FailureWrappedOnItsWay_ShowsThePlayerTheCause_NotTheWrapper(string wrapper)
+    {
+        var cause = new InvalidDataException("the tuning asset has no jump power");
+        Exception wrapped = wrapper switch
+        {
+            "reflection" => new System.Reflection.TargetInvocationException(cause),
+            "type initialisation" => new TypeInitializationException("Prototype.Quorvel.DataGameMain", new System.Reflection.TargetInvocationException(cause)),
+            _ => new AggregateException(cause),
+        };
+        var console = new RecordingLogSink();
+        var log = new EngineLog();
+        log.AddSink(console);
+        var logPath = Path.Combine(_directory.Path, "quorvel.log");
+
+        using (var file = new FileLogSink(logPath))
+            DesktopApp.ReportCrash(wrapped, log, file);
+
+        var line = Assert.Single(console.Lines).Message;
+        Assert.Contains("the tuning asset has no jump power", line);
+        Assert.DoesNotContain("target of an invocation", line);
+        Assert.DoesNotContain("type initializer", line);
+        Assert.Contains(wrapped.GetType().Name, File.ReadAllText(logPath));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Desktop.Rendering;
+using Quorvel.Desktop.Tests.Support;
 using Quorvel.Engine.Hosting;
 using Quorvel.Engine.Rendering;
 
@@ -7,24 +8,16 @@ namespace Quorvel.Desktop.Tests;
 
 public sealed class SceneCollectorTests : IDisposable
 {
-    private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "quorvel-collector-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost _host;
+    private readonly TestHost _test = new();
 
-    public SceneCollectorTests()
-    {
-        _host = new HeadlessHost(_dataDirectory);
-    }
+    public void Dispose() => _test.Dispose();
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Directory.Delete(_dataDirectory, recursive: true);
-    }
+    private HeadlessHost Host => _test.Host;
 
     [Fact]
     public void Meshes_AreOrderedBySortingLayer_ThenSortingOrder_ThenSceneOrder()
     {
-        var engine = _host.Engine;
+        var engine = Host.Engine;
         engine.SortingLayers.AddFirst("Background");
         engine.SortingLayers.Add("Front");
         var scene = engine.Scene;
@@ -43,7 +36,7 @@ public sealed class SceneCollectorTests : IDisposable
         var plainFirst = Mesh("plain first", SortingLayers.Default, -5);
         var background = Mesh("background", "Background", 10);
         var unknown = Mesh("unknown layer", "Nowhere", 0);
-        _host.Start();
+        Host.Start();
 
         var collector = new SceneCollector();
         collector.Collect(scene, camera);
@@ -55,7 +48,7 @@ public sealed class SceneCollectorTests : IDisposable
     [Fact]
     public void Texts_OutsideTheView_AreLeftOut_AndThoseReachingIntoItAreKept()
     {
-        var scene = _host.Engine.Scene;
+        var scene = Host.Engine.Scene;
         var cameraObject = scene.CreateObject("Camera");
         cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
         var camera = cameraObject.AddComponent<Camera>();
@@ -75,7 +68,7 @@ public sealed class SceneCollectorTests : IDisposable
         Text("behind the camera", 0f, 0f).Transform.Position = new Vector3(0f, 0f, -30f);
         // Its centre is past the right edge, but its left half reaches into the view.
         var straddling = Text("a long line of text", 4f, 0f);
-        _host.Start();
+        Host.Start();
 
         var collector = new SceneCollector();
         collector.Collect(scene, camera);
@@ -86,7 +79,7 @@ public sealed class SceneCollectorTests : IDisposable
     [Fact]
     public void Meshes_OnAndBelowAnObjectWithAShadow_AreMarkedAsItsCasters_AndAnOffShadowMarksNone()
     {
-        var scene = _host.Engine.Scene;
+        var scene = Host.Engine.Scene;
         var cameraObject = scene.CreateObject("Camera");
         cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
         var camera = cameraObject.AddComponent<Camera>();
@@ -101,7 +94,7 @@ public sealed class SceneCollectorTests : IDisposable
         ghost.AddComponent<BlobShadow>().Enabled = false;
         var ghostBody = scene.CreateObject("ghost body", ghost.Transform).AddComponent<MeshRenderer>();
         var after = scene.CreateObject("after").AddComponent<MeshRenderer>();
-        _host.Start();
+        Host.Start();
 
         var collector = new SceneCollector();
         collector.Collect(scene, camera);

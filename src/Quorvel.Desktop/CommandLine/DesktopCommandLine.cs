@@ -46,6 +46,16 @@ public sealed class DesktopCommandLine
     {
         Description = "Run N frames, then exit (after saving the screenshot, if one is asked for).",
         HelpName = "N",
+        // Parsed here rather than by the library, which throws on a token that is not an int
+        // instead of reporting it.
+        CustomParser = result =>
+        {
+            var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            if (FrameCount.TryParse(token, out var frames, out var error))
+                return frames;
+            result.AddError("--frames: " + error);
+            return null;
+        },
     };
 
     private readonly Option<string> _content = new("--content")
@@ -83,13 +93,6 @@ public sealed class DesktopCommandLine
         });
         _content.Validators.Add(result => RequireValue(result, "--content: give the path of a content directory."));
         _input.Validators.Add(result => RequireValue(result, "--input: give the path of an input script file."));
-        _frames.Validators.Add(result =>
-        {
-            var value = result.GetValueOrDefault<int?>();
-            if (value is < 1)
-                result.AddError($"--frames: {value} is not a number of frames; give 1 or more.");
-        });
-
         Root = new RootCommand("Quorvel: a single-player arcade game.")
         {
             _dataDir, _dev, _window, _screenshot, _frames, _scene, _content, _input,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvel.Engine.Storage;
 using Raylib_cs;
 
 namespace Quorvel.Desktop.Platform;
@@ -6,9 +7,10 @@ namespace Quorvel.Desktop.Platform;
 /// <summary>
 /// The desktop window: opening and closing it, its size and letterbox, the full-screen key, the
 /// off-screen target the game view is drawn into, and presenting that view letterboxed. Only one
-/// window exists per process (raylib keeps a single global window).
+/// window exists per process (raylib keeps a single global window). A window destroyed from
+/// outside, or a lost connection to the X server, counts as a close request.
 /// </summary>
-public sealed class GameWindow : IDisposable
+public sealed unsafe class GameWindow : IDisposable
 {
     private RenderTexture2D _view;
     private bool _hasView;
@@ -32,10 +34,25 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(90, 160);
         Raylib.SetTargetFPS(60);
+        X11Errors.Install();
     }
 
-    /// <summary>True once the user closed the window.</summary>
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    /// <summary>True once the user closed the window, or it was destroyed or cut off from outside.</summary>
+    public bool CloseRequested => IsGone || Raylib.WindowShouldClose();
+
+    /// <summary>Why the window is gone when it was closed from outside, or null.</summary>
+    public string? GoneReason =>
+        X11Errors.ConnectionLost ? "the connection to the X display was lost"
+        : X11Errors.WindowGone ? "the window was destroyed from outside"
+        : null;
+
+    /// <summary>Why the last screenshot could not be written, or null when it was.</summary>
+    public string? LastScreenshotError { get; private set; }
+
+    private static bool IsGone => X11Errors.ConnectionLost || X11Errors.WindowGone;
+
+    /// <summary>The code of an unexpected X error since the last call, or 0 (the game goes on after one).</summary>
+    public static int TakeDisplayError() => X11Errors.TakeOtherError();
 
     /// <summary>Real seconds the last frame took.</summary>
     public float LastFrameSeconds => Raylib.GetFrameTime();
@@ -69,7 +86,8 @@ public sealed class GameWindow : IDisposable
     /// <summary>
     /// Shows the last drawn game view letterboxed in the window (black bars) and, when
     /// <paramref name="screenshotPath"/> is given, saves the whole window as a PNG there first.
-    /// Returns false when the screenshot could not be written.
+    /// Returns false when the screenshot could not be written (<see cref="LastScreenshotError"/>
+    /// says why); no partial file is left then.
     /// </summary>
     public bool Present(Letterbox box, string? screenshotPath = null)
     {
@@ -89,25 +107,37 @@ public sealed class GameWindow : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
-        var saved = true;
-        if (screenshotPath is not null)
-            saved = SaveBackBuffer(screenshotPath);
+        LastScreenshotError = screenshotPath is null ? null : SaveBackBuffer(screenshotPath);
         Raylib.EndDrawing();
-        return saved;
+        return LastScreenshotError is null;
     }
 
     // The back buffer is read before the swap: after it the contents are undefined. raylib's
-    // own screenshot call keeps only the file name, so the image is exported to the full path.
-    private static bool SaveBackBuffer(string path)
+    // export to a file reports success for a file the disk could only partly take, so the PNG
+    // is made in memory and written atomically here. Returns why it failed, or null.
+    private static string? SaveBackBuffer(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
+        byte* png = null;
         try
         {
-            return Raylib.ExportImage(image, path);
+            var size = 0;
+            fixed (byte* type = ".png"u8)
+                png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (png is null || size <= 0)
+                return "the image could not be encoded as PNG";
+            AtomicFile.WriteAllBytes(PhysicalFileSystem.Instance, path, new ReadOnlySpan<byte>(png, size));
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return ex.Message;
         }
         finally
         {
+            if (png is not null)
+                Raylib.MemFree(png);
             Raylib.UnloadImage(image);
         }
     }
@@ -117,6 +147,9 @@ public sealed class GameWindow : IDisposable
         if (!_open)
             return;
         _open = false;
+        // A dead connection cannot be closed politely; the process ends soon anyway.
+        if (X11Errors.ConnectionLost)
+            return;
         if (_hasView)
             Raylib.UnloadRenderTexture(_view);
         _hasView = false;

@@ -135,7 +135,7 @@ public sealed partial class AnimationPlayer : Component, IObjectLateUpdate
 
     protected override void OnSetup() => BindPending();
 
-    protected internal override void OnCloned(Component source, CloneMap map)
+    protected override void OnCloned(Component source, CloneMap map)
     {
         var original = (AnimationPlayer)source;
         _clips = new List<AnimationClip>(original._clips);

@@ -59,7 +59,7 @@ public sealed class AudioSource : Component
 
     protected override void OnDisable() => Stop();
 
-    protected internal override void OnCloned(Component source, CloneMap map)
+    protected override void OnCloned(Component source, CloneMap map)
     {
         IsPlaying = false;
         Time = 0f;

@@ -18,4 +18,6 @@ public sealed class ConsoleLogSink : ILogSink
                 break;
         }
     }
+
+    public override string ToString() => "the console";
 }

@@ -37,7 +37,7 @@ public sealed class EngineLog
                 var failed = _sinks[i];
                 _sinks.RemoveAt(i);
                 i--;
-                Write(LogLevel.Warning, $"Log output {failed.GetType().Name} stopped: {ex.Message}");
+                Write(LogLevel.Warning, $"Logging to {failed} stopped: {ex.Message}");
             }
         }
     }

@@ -3,6 +3,7 @@ using Quorvel.Engine.Audio;
 using Quorvel.Engine.Diagnostics;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Storage;
 
 namespace Quorvel.Engine.Hosting;
 
@@ -14,7 +15,8 @@ namespace Quorvel.Engine.Hosting;
 public sealed class HeadlessHost : IDisposable
 {
     public HeadlessHost(string dataDirectory, float frameSeconds = 1f / 60f, bool developmentBuild = true,
-        int screenWidth = 540, int screenHeight = 960, IRenderBackend? renderer = null, IAudioBackend? audio = null)
+        int screenWidth = 540, int screenHeight = 960, IRenderBackend? renderer = null, IAudioBackend? audio = null,
+        IFileSystem? files = null)
     {
         if (float.IsNaN(frameSeconds) || frameSeconds < 0f)
             throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "The frame time must be a number of at least 0 seconds.");
@@ -31,6 +33,7 @@ public sealed class HeadlessHost : IDisposable
             Input = Pointer,
             Renderer = renderer ?? new NullRenderBackend(),
             Audio = audio ?? new NullAudioBackend(),
+            Files = files,
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
         });

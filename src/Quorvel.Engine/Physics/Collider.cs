@@ -85,7 +85,7 @@ public abstract class Collider : Component
 
     protected sealed override void OnDisable() => Scene.Engine.Physics.RemoveCollider(this);
 
-    protected internal sealed override void OnCloned(Component source, CloneMap map)
+    protected sealed override void OnCloned(Component source, CloneMap map)
     {
         // The copy shares nothing with the simulation until it is enabled itself.
         Host = null;

@@ -199,7 +199,7 @@ public sealed class RigidBody : Component
 
     protected override void OnDisable() => Scene.Engine.Physics.RemoveBody(this);
 
-    protected internal override void OnCloned(Component source, CloneMap map)
+    protected override void OnCloned(Component source, CloneMap map)
     {
         Host = null;
         _velocity = ((RigidBody)source).Velocity;

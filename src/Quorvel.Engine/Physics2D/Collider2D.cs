@@ -88,7 +88,7 @@ public abstract class Collider2D : Component
 
     protected sealed override void OnDisable() => Scene.Engine.Physics2D.RemoveCollider(this);
 
-    protected internal sealed override void OnCloned(Component source, CloneMap map)
+    protected sealed override void OnCloned(Component source, CloneMap map)
     {
         // The copy shares nothing with the simulation until it is enabled itself.
         Host = null;

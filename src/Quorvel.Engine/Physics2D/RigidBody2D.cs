@@ -196,7 +196,7 @@ public sealed class RigidBody2D : Component
 
     protected override void OnDisable() => Scene.Engine.Physics2D.RemoveBody(this);
 
-    protected internal override void OnCloned(Component source, CloneMap map)
+    protected override void OnCloned(Component source, CloneMap map)
     {
         var original = (RigidBody2D)source;
         Host = null;

@@ -100,7 +100,7 @@ public sealed class LineRenderer : Component
         return value;
     }
 
-    protected internal override void OnCloned(Component source, CloneMap map)
+    protected override void OnCloned(Component source, CloneMap map)
     {
         _points = (Vector3[])_points.Clone();
     }

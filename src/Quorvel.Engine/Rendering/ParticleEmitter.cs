@@ -101,7 +101,7 @@ public sealed class ParticleEmitter : Component, IObjectUpdate
         }
     }
 
-    protected internal override void OnCloned(Component source, CloneMap map)
+    protected override void OnCloned(Component source, CloneMap map)
     {
         _particles = new Particle[_particles.Length];
         _alive = 0;

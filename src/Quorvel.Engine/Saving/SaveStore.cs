@@ -10,22 +10,29 @@ namespace Quorvel.Engine.Saving;
 /// preferences store with bare keys (<see cref="SaveSettings.Preferences"/>; that store holds
 /// int, bool, float and string only).
 /// A save file is indented JSON in the <see cref="TypedValueSerializer"/> shape, so each value
-/// keeps its type. Every change rewrites the file atomically through <see cref="AtomicFile"/>:
-/// an interrupted write leaves the old content. A file that cannot be parsed is moved aside
-/// with a time-stamped name, a warning is logged, and it reads as empty. Files are read from
-/// disk on every call (they are small and used at start-up and on saves, not per frame).
+/// keeps its type. Every change is a read-modify-write under a short lock on ".FILE.lock",
+/// re-reading the file under it, so other programs sharing the data directory never undo each
+/// other's writes; the file is replaced atomically through <see cref="AtomicFile"/>, so an
+/// interrupted write leaves the old content. A file that cannot be read is moved aside with a
+/// time-stamped name and a warning, and it reads as empty (see <see cref="GuardedFile{T}"/>).
+/// Files are read from disk on every call (they are small and used at start-up and on saves,
+/// not per frame).
 /// </summary>
 public sealed class SaveStore
 {
     private readonly PreferencesStore _preferences;
     private readonly EngineLog? _log;
     private readonly Func<DateTime> _utcNow;
+    private readonly IFileSystem _files;
+    private readonly Dictionary<string, GuardedFile<TypedValueMap>> _open = new(StringComparer.Ordinal);
 
     /// <param name="dataDirectory">Directory that holds the save files; created on the first write.</param>
     /// <param name="preferences">The store that <see cref="SaveLocation.Preferences"/> operations use.</param>
     /// <param name="log">Receives the warning about a damaged file; none when null.</param>
     /// <param name="utcNow">Clock for the time stamp of a moved-aside file; the system clock when null.</param>
-    public SaveStore(string dataDirectory, PreferencesStore preferences, EngineLog? log = null, Func<DateTime>? utcNow = null)
+    /// <param name="files">The file operations; the real disk when null.</param>
+    public SaveStore(string dataDirectory, PreferencesStore preferences, EngineLog? log = null, Func<DateTime>? utcNow = null,
+        IFileSystem? files = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataDirectory);
         ArgumentNullException.ThrowIfNull(preferences);
@@ -33,6 +40,7 @@ public sealed class SaveStore
         _preferences = preferences;
         _log = log;
         _utcNow = utcNow ?? (() => DateTime.UtcNow);
+        _files = files ?? PhysicalFileSystem.Instance;
     }
 
     /// <summary>Absolute directory of the save files.</summary>
@@ -76,25 +84,30 @@ public sealed class SaveStore
         return map.ContainsKey(a.Key) ? Convert<T>(map, a) : defaultValue;
     }
 
-    /// <summary>Stores <paramref name="value"/> at <paramref name="address"/>, rewriting its file at once.</summary>
+    /// <summary>
+    /// Stores <paramref name="value"/> at <paramref name="address"/>, rewriting its file at once.
+    /// Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the file
+    /// cannot be written (disk full, read-only directory); the file on disk is unchanged then.
+    /// </summary>
     public void Save<T>(string address, T value) where T : notnull
     {
         var a = SaveAddress.Parse(address);
         ArgumentNullException.ThrowIfNull(value);
-        var map = ReadFile(a.FileName);
-        map.SetValue(a.Key, value);
-        WriteFile(a.FileName, map);
+        ValueTags.TagOf(value);
+        Update(a.FileName, map =>
+        {
+            map.SetValue(a.Key, value);
+            return true;
+        });
     }
 
     /// <summary>Removes the key of <paramref name="address"/>; false when it was not there (then nothing is written).</summary>
     public bool DeleteKey(string address)
     {
         var a = SaveAddress.Parse(address);
-        var map = ReadFile(a.FileName);
-        if (!map.Remove(a.Key))
-            return false;
-        WriteFile(a.FileName, map);
-        return true;
+        var removed = false;
+        Update(a.FileName, map => removed = map.Remove(a.Key));
+        return removed;
     }
 
     /// <summary><see cref="Exists(string)"/> at the location <paramref name="settings"/> chooses.</summary>
@@ -163,14 +176,32 @@ public sealed class SaveStore
     }
 
     /// <summary>True when the save file exists on disk (it may still turn out to be unreadable).</summary>
-    public bool FileExists(string fileName) => File.Exists(GetFilePath(fileName));
+    public bool FileExists(string fileName) => _files.FileExists(GetFilePath(fileName));
 
-    /// <summary>Deletes a save file; nothing happens when there is none.</summary>
-    public void DeleteFile(string fileName)
+    /// <summary>Deletes a save file, under its lock; nothing happens when there is none.</summary>
+    public void DeleteFile(string fileName) => Open(fileName).Delete();
+
+    /// <summary>
+    /// Moves a save file that game code found unusable (for example a value of the wrong type
+    /// where its layout version belongs) aside with a time-stamped name and logs one warning
+    /// giving <paramref name="reason"/>; its values then start from defaults. Returns the new
+    /// path, or null when there was no file. Throws <see cref="IOException"/> or
+    /// <see cref="UnauthorizedAccessException"/> when it cannot be moved.
+    /// </summary>
+    public string? SetFileAside(string fileName, string reason)
     {
-        var path = GetFilePath(fileName);
-        if (File.Exists(path))
-            File.Delete(path);
+        ArgumentException.ThrowIfNullOrWhiteSpace(reason);
+        var file = Open(fileName);
+        string? aside = null;
+        file.Update(_ =>
+        {
+            if (_files.FileExists(file.Path))
+                aside = AtomicFile.MoveAside(_files, file.Path, _utcNow());
+            return null;
+        });
+        if (aside is not null)
+            _log?.Warning($"Save file {file.Path} could not be used ({reason}); it was moved to {aside} and its values start from defaults.");
+        return aside;
     }
 
     /// <summary>
@@ -189,26 +220,30 @@ public sealed class SaveStore
         return new SaveWriter(this, fileName);
     }
 
-    internal TypedValueMap ReadFile(string fileName)
+    internal TypedValueMap ReadFile(string fileName) => Open(fileName).Read();
+
+    /// <summary>
+    /// Under the file's lock, applies <paramref name="change"/> to the file as it is on disk and
+    /// writes the result when the change reports that it changed something.
+    /// </summary>
+    internal void Update(string fileName, Func<TypedValueMap, bool> change) =>
+        Open(fileName).Update(current =>
+        {
+            var map = current ?? new TypedValueMap();
+            return change(map) ? TypedValueSerializer.ToUtf8Bytes(map, indented: true) : null;
+        });
+
+    private GuardedFile<TypedValueMap> Open(string fileName)
     {
         var path = GetFilePath(fileName);
-        if (!File.Exists(path))
-            return new TypedValueMap();
-        var bytes = File.ReadAllBytes(path);
-        try
+        if (!_open.TryGetValue(path, out var file))
         {
-            return TypedValueSerializer.FromUtf8Bytes(bytes);
+            file = new GuardedFile<TypedValueMap>(_files, path, "Save file",
+                static bytes => TypedValueSerializer.FromUtf8Bytes(bytes), static () => new TypedValueMap(), _log, _utcNow);
+            _open.Add(path, file);
         }
-        catch (InvalidDataException ex)
-        {
-            var aside = AtomicFile.MoveAside(path, _utcNow());
-            _log?.Warning($"Save file {path} could not be read ({ex.Message}); it was moved to {aside} and its values start from defaults.");
-            return new TypedValueMap();
-        }
+        return file;
     }
-
-    internal void WriteFile(string fileName, TypedValueMap map) =>
-        AtomicFile.WriteAllText(GetFilePath(fileName), TypedValueSerializer.ToJson(map));
 
     private static T Convert<T>(TypedValueMap map, SaveAddress a)
     {

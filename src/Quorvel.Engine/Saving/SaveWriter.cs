@@ -4,8 +4,9 @@ namespace Quorvel.Engine.Saving;
 
 /// <summary>
 /// Gathers key-value pairs for one save file and writes them together. <see cref="Commit"/>
-/// reads the file as it is on disk, sets every gathered pair on top (keys not written keep their
-/// values), and replaces the file in one atomic write: either all pairs land or none do.
+/// takes the file's lock, reads the file as it is on disk under it, sets every gathered pair on
+/// top (keys not written keep their values, also those another program wrote meanwhile), and
+/// replaces the file in one atomic write: either all pairs land or none do.
 /// Nothing touches the disk before <see cref="Commit"/>; disposing without committing drops the
 /// gathered pairs. The writer holds no file open, so disposing only releases it; always
 /// dispose it (a <c>using</c> block), also when a step failed. A failed commit keeps the pairs,
@@ -47,10 +48,12 @@ public sealed class SaveWriter : IDisposable
     public void Commit()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        var map = _store.ReadFile(FileName);
-        foreach (var (key, value) in _pending)
-            map.SetValue(key, value);
-        _store.WriteFile(FileName, map);
+        _store.Update(FileName, map =>
+        {
+            foreach (var (key, value) in _pending)
+                map.SetValue(key, value);
+            return true;
+        });
         _pending.Clear();
     }
 

@@ -80,7 +80,9 @@ public abstract class Component
     /// it to replace references into the template (<see cref="CloneMap.Remap{T}"/>) and to give the
     /// copy its own lists instead of sharing the template's.
     /// </summary>
-    protected internal virtual void OnCloned(Component source, CloneMap map) { }
+    protected virtual void OnCloned(Component source, CloneMap map) { }
+
+    internal void RunCloned(Component source, CloneMap map) => OnCloned(source, map);
 
     internal void Attach(SceneObject owner) => _owner = owner;
 

@@ -285,7 +285,7 @@ public sealed class Scene
         CloneComponents(source, copy, map, clones);
         // Remap only once the whole subtree exists, so references anywhere inside it resolve.
         foreach (var (original, clone, _) in clones)
-            clone.OnCloned(original, map);
+            clone.RunCloned(original, map);
         foreach (var (_, clone, owner) in clones)
             owner.AttachClone(clone);
     }

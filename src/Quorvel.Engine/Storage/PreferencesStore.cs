@@ -7,21 +7,32 @@ namespace Quorvel.Engine.Storage;
 
 /// <summary>
 /// Small typed values (32-bit integers, floats, booleans, text) under text keys, kept in
-/// <c>preferences.json</c> in the data directory. Every change is written at once, atomically.
-/// A file that cannot be read is moved aside with a warning and the store starts empty.
+/// <c>preferences.json</c> in the data directory and read from memory. Every change is written
+/// at once, atomically, under a short lock that re-reads the file, so a change made meanwhile by
+/// another program is kept (and then seen here too). A change that cannot be written (disk full,
+/// read-only directory) throws and leaves memory as it was, so the running game never reads a
+/// value that a restart would not have. A file that cannot be read is moved aside with a warning
+/// and the store starts empty.
 /// </summary>
 public sealed class PreferencesStore
 {
     public const string FileName = "preferences.json";
 
-    private readonly Dictionary<string, JsonNode> _values = new(StringComparer.Ordinal);
-    private readonly EngineLog? _log;
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
-    public PreferencesStore(string directory, EngineLog? log = null)
+    private readonly GuardedFile<Dictionary<string, JsonNode>> _file;
+    private Dictionary<string, JsonNode> _values;
+
+    /// <param name="directory">The data directory; created on the first write.</param>
+    /// <param name="log">Receives the warning about a damaged file; none when null.</param>
+    /// <param name="files">The file operations; the real disk when null.</param>
+    /// <param name="utcNow">Clock for the time stamp of a moved-aside file; the system clock when null.</param>
+    public PreferencesStore(string directory, EngineLog? log = null, IFileSystem? files = null, Func<DateTime>? utcNow = null)
     {
-        Path = System.IO.Path.Combine(directory, FileName);
-        _log = log;
-        Load();
+        Path = System.IO.Path.GetFullPath(System.IO.Path.Combine(directory, FileName));
+        _file = new GuardedFile<Dictionary<string, JsonNode>>(files ?? PhysicalFileSystem.Instance, Path, "Preferences file",
+            Parse, NewMap, log, utcNow ?? (() => DateTime.UtcNow));
+        _values = _file.Read();
     }
 
     public string Path { get; }
@@ -104,24 +115,40 @@ public sealed class PreferencesStore
         return false;
     }
 
+    /// <summary>Removes a key; throws like the setters when the change cannot be written.</summary>
     public void DeleteKey(string key)
     {
-        if (_values.Remove(CheckKey(key)))
-            Persist();
+        CheckKey(key);
+        if (_values.ContainsKey(key))
+            Change(map => map.Remove(key));
     }
 
-    public void DeleteAll()
-    {
-        _values.Clear();
-        Persist();
-    }
+    /// <summary>Removes every key; throws like the setters when the change cannot be written.</summary>
+    public void DeleteAll() => Change(static map => map.Clear());
 
     private void Set(string key, JsonNode value)
     {
+        CheckKey(key);
         // Keep the value in the form a reload reads back, so a read gives the same answer
         // before and after the program restarts.
-        _values[CheckKey(key)] = JsonNode.Parse(value.ToJsonString())!;
-        Persist();
+        var stored = JsonNode.Parse(value.ToJsonString())!;
+        Change(map => map[key] = stored);
+    }
+
+    // Applies the change to the file as it is now (or to what this store holds, when the file
+    // turned out damaged and was moved aside) and takes the written result as the new state
+    // only once it is on disk.
+    private void Change(Action<Dictionary<string, JsonNode>> change)
+    {
+        Dictionary<string, JsonNode>? written = null;
+        _file.Update(current =>
+        {
+            var map = current ?? Copy(_values);
+            change(map);
+            written = map;
+            return Serialize(map);
+        });
+        _values = written!;
     }
 
     private bool TryGet(string key, out JsonNode node) => _values.TryGetValue(CheckKey(key), out node!);
@@ -132,35 +159,46 @@ public sealed class PreferencesStore
         return key;
     }
 
-    private void Load()
+    private static Dictionary<string, JsonNode> NewMap() => new(StringComparer.Ordinal);
+
+    private static Dictionary<string, JsonNode> Copy(Dictionary<string, JsonNode> values)
     {
-        if (!File.Exists(Path))
-            return;
+        var copy = NewMap();
+        foreach (var (key, value) in values)
+            copy[key] = value.DeepClone();
+        return copy;
+    }
+
+    private static Dictionary<string, JsonNode> Parse(byte[] bytes)
+    {
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(Path)) as JsonObject
-                ?? throw new JsonException("the top level is not an object");
+            ReadOnlySpan<byte> text = bytes;
+            if (text.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+                text = text[3..];
+            var root = JsonNode.Parse(text) as JsonObject
+                ?? throw new InvalidDataException("the top level is not an object");
+            var values = NewMap();
             foreach (var (key, value) in root)
             {
                 if (value is JsonValue)
-                    _values[key] = value.DeepClone();
+                    values[key] = value.DeepClone();
             }
+            return values;
         }
         // A repeated key surfaces as an ArgumentException while the object is read.
-        catch (Exception ex) when (ex is JsonException or IOException or InvalidOperationException or ArgumentException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or ArgumentException)
         {
-            _values.Clear();
-            var aside = AtomicFile.MoveAside(Path, DateTime.UtcNow);
-            _log?.Warning($"Preferences file {Path} could not be read ({ex.Message}); it was moved to {aside} and preferences start empty.");
+            throw new InvalidDataException(ex.Message, ex);
         }
     }
 
-    private void Persist()
+    private static byte[] Serialize(Dictionary<string, JsonNode> values)
     {
         var root = new JsonObject();
-        foreach (var (key, value) in _values)
+        foreach (var (key, value) in values)
             root[key] = value.DeepClone();
-        AtomicFile.WriteAllText(Path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        return System.Text.Encoding.UTF8.GetBytes(root.ToJsonString(Indented));
     }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"Preferences ({_values.Count} keys) at {Path}");

@@ -63,7 +63,7 @@ public sealed class UIButton : Component, IPointerPressHandler, IPointerReleaseH
         IsHovered = false;
     }
 
-    protected internal override void OnCloned(Component source, CloneMap map)
+    protected override void OnCloned(Component source, CloneMap map)
     {
         _onClick = new List<Action>();
         IsHovered = false;

@@ -19,7 +19,7 @@ public abstract class EntityComponent : LayerComponent
 
     /// <summary>Releases the entity in the layer's registry, if one was created; a later read creates a new one.</summary>
     /// <summary>A copy made from a template gets an entity of its own on first use, never the template's.</summary>
-    protected internal override void OnCloned(Component source, CloneMap map)
+    protected override void OnCloned(Component source, CloneMap map)
     {
         base.OnCloned(source, map);
         _entity = null;

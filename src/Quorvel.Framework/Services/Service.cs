@@ -44,6 +44,13 @@ public abstract class Service : IDisposable
         {
             return new T();
         }
+        catch (System.Reflection.TargetInvocationException wrapped) when (wrapped.InnerException is { } cause)
+        {
+            // new T() goes through reflection, which wraps what the constructor threw; pass on
+            // the constructor's own failure, with its own stack trace.
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(cause);
+            throw;
+        }
         finally
         {
             t_registering = previous;

@@ -8,7 +8,8 @@ namespace Prototype.Quorvel;
 /// Runs callbacks later: after a number of frame ticks, or after seconds of scaled or unscaled
 /// time, once or again and again. Items are kept and visited in order of addition; a frame item
 /// with N frames runs on its (N + 1)-th visit, a time item on the first visit at which the time
-/// added on earlier visits has reached its period. A failing callback is logged and dropped.
+/// added on earlier visits has reached its period. A failing callback is dropped and logged at
+/// error level with its message and stack trace, in every build.
 /// </summary>
 public sealed class ProcessorDeferredOperation : Service, IFrameTick
 {
@@ -91,7 +92,7 @@ public sealed class ProcessorDeferredOperation : Service, IFrameTick
             }
             catch (Exception ex)
             {
-                ProcessorDebug.LogError(this, string.Concat(ex.Message, " ::: ", ex.StackTrace));
+                ProcessorDebug.LogCaughtError(this, string.Concat(ex.Message, " ::: ", ex.StackTrace));
                 remove = true;
             }
             i = NextPosition(i, item, remove);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Quorvel.Engine;
 using Quorvel.Engine.Saving;
 using Quorvel.Engine.Serialization;
+using Quorvel.Engine.Storage;
 using Quorvel.Framework.Services;
 
 namespace Prototype.Quorvel;
@@ -10,7 +11,10 @@ namespace Prototype.Quorvel;
 /// The game's persistence: typed values under text keys in the store file "saves.txt" (and, with
 /// the PP operations, in the engine's preferences store). Constructing the service brings the
 /// store up to the newest layout version, stage by stage, and announces on the second frame tick
-/// afterwards that local data is ready.
+/// afterwards that local data is ready. A store whose version is not a 32-bit integer of 0 or
+/// more is damaged: it is set aside with one warning and the game starts from defaults. A value
+/// that cannot be written (disk full, read-only directory) is reported at error level in every
+/// build and the game goes on; what it reads back is what a restart would read.
 /// </summary>
 public sealed class ProcessorSaveLoad : Service
 {
@@ -51,27 +55,59 @@ public sealed class ProcessorSaveLoad : Service
 
     private static string Address(string key) => filenameLocal + "?tag=" + key;
 
-    /// <summary>Writes <paramref name="value"/> under <paramref name="key"/> in the store file.</summary>
-    public static void Save<T>(string key, T value) where T : notnull => Store.Save(Address(key), value);
+    /// <summary>Writes <paramref name="value"/> under <paramref name="key"/> in the store file; a write that fails is logged, not thrown.</summary>
+    public static void Save<T>(string key, T value) where T : notnull
+    {
+        try
+        {
+            Store.Save(Address(key), value);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            ReportUnsaved(key, filenameLocal, ex);
+        }
+    }
 
     /// <summary>Reads the value under <paramref name="key"/>; a missing key fails with <see cref="KeyNotFoundException"/>.</summary>
     public static T Load<T>(string key) => Store.Load<T>(Address(key));
 
-    /// <summary>The value under <paramref name="key"/>, or <paramref name="defaultValue"/> when it was never stored.</summary>
-    public static T Load<T>(string key, T defaultValue) => Exists(key) ? Load<T>(key) : defaultValue;
+    /// <summary>
+    /// The value under <paramref name="key"/>, or <paramref name="defaultValue"/> when it was never
+    /// stored. One read of the file, so a program changing it meanwhile cannot make the key vanish
+    /// between the check and the read.
+    /// </summary>
+    public static T Load<T>(string key, T defaultValue) => Store.Load(Address(key), defaultValue);
 
     public static bool Exists(string key) => Store.Exists(Address(key));
 
-    /// <summary>Deletes the store file and every preference, then logs it.</summary>
+    /// <summary>Deletes the store file and every preference, then logs it; a deletion that fails is logged instead.</summary>
     public static void CleanSaves()
     {
-        Store.DeleteFile(filenameLocal);
-        Default.Layer.Engine.Preferences.DeleteAll();
+        try
+        {
+            Store.DeleteFile(filenameLocal);
+            Default.Layer.Engine.Preferences.DeleteAll();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            ProcessorDebug.LogCaughtError(Default, "The local saves could not be deleted: " + ex.Message);
+            return;
+        }
         ProcessorDebug.Log(Default, "::: Local saves was deleted!");
     }
 
-    /// <summary>Writes <paramref name="value"/> under <paramref name="key"/> in the preferences store.</summary>
-    public static void SavePP<T>(string key, T value) where T : notnull => Store.Save(key, value, SaveSettings.Preferences);
+    /// <summary>Writes <paramref name="value"/> under <paramref name="key"/> in the preferences store; a write that fails is logged, not thrown.</summary>
+    public static void SavePP<T>(string key, T value) where T : notnull
+    {
+        try
+        {
+            Store.Save(key, value, SaveSettings.Preferences);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            ReportUnsaved(key, PreferencesStore.FileName, ex);
+        }
+    }
 
     public static T LoadPP<T>(string key, T defaultValue) =>
         ExistsPP(key) ? Store.Load<T>(key, SaveSettings.Preferences) : defaultValue;
@@ -159,10 +195,12 @@ public sealed class ProcessorSaveLoad : Service
     internal void TryMigrate()
     {
         ProcessorDebug.Log(this, "Start Migration(Updating save file version).");
-        var version = Load(tagVersion, 0);
+        var stored = ReadVersion();
+        var version = stored ?? 0;
         ProcessorDebug.Log(this, "Current save file version: " + version.ToString(CultureInfo.InvariantCulture)
             + "\nLast save file version: " + lastVersion.ToString(CultureInfo.InvariantCulture));
-        while (version < migrationList.Count)
+        // A damaged store that could not be set aside is left exactly as it is.
+        while (stored is not null && version < migrationList.Count)
         {
             var succeeded = migrationList[version]();
             version++;
@@ -181,6 +219,37 @@ public sealed class ProcessorSaveLoad : Service
     }
 
     private static void RaiseLocalDataUpdated() => OnLocalDataUpdated();
+
+    // The stored layout version, 0 when absent, read in one go. A version of another type or
+    // below 0 means the store is damaged: it is set aside (with one warning) and the game starts
+    // from defaults at version 0. Null when such a store could not even be set aside.
+    private int? ReadVersion()
+    {
+        var snapshot = Store.LoadFile(filenameLocal);
+        if (!snapshot.ContainsKey(tagVersion))
+            return 0;
+        var value = snapshot[tagVersion];
+        if (value is int version && version >= 0)
+            return version;
+        var reason = value is int
+            ? string.Concat("\"", tagVersion, "\" is ", Text(value), ", below 0")
+            : string.Concat("\"", tagVersion, "\" holds the ", value.GetType().Name, " ", Text(value), ", not a 32-bit integer");
+        try
+        {
+            Store.SetFileAside(filenameLocal, reason);
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            ProcessorDebug.LogCaughtError(this, string.Concat("The store file ", filenameLocal, " is damaged (", reason,
+                ") and could not be moved aside (", ex.Message, "); it is left as it is and nothing is migrated."));
+            return null;
+        }
+    }
+
+    private static void ReportUnsaved(string key, string fileName, Exception error) =>
+        ProcessorDebug.LogCaughtError(Default, string.Concat("The value of '", key, "' could not be stored in ", fileName, " (",
+            error.Message, "); the game goes on, but it will not be there after a restart."));
 
     private bool MigrateTo1() => true;
 

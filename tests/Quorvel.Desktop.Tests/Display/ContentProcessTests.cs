@@ -1,3 +1,4 @@
+using Quorvel.Desktop.Tests.Support;
 using System.Text.Json.Nodes;
 
 namespace Quorvel.Desktop.Tests.Display;

@@ -1,3 +1,4 @@
+using Quorvel.Desktop.Tests.Support;
 namespace Quorvel.Desktop.Tests.Display;
 
 /// <summary>

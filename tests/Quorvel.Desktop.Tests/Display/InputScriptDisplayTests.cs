@@ -1,3 +1,4 @@
+using Quorvel.Desktop.Tests.Support;
 using Quorvel.Engine.UI;
 
 namespace Quorvel.Desktop.Tests.Display;

@@ -1,3 +1,4 @@
+using Quorvel.Desktop.Tests.Support;
 namespace Quorvel.Desktop.Tests.Display;
 
 /// <summary>A bad <c>--input</c> script ends the real executable with one line before anything else happens.</summary>

@@ -1,3 +1,4 @@
+using Quorvel.Desktop.Tests.Support;
 using System.Collections.Concurrent;
 using Quorvel.Desktop.Scenes;
 

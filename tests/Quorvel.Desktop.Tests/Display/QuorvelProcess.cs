@@ -35,16 +35,46 @@ public static class QuorvelProcess
     /// <summary>Runs quorvel with the arguments in <paramref name="workingDirectory"/>; <paramref name="display"/> null leaves DISPLAY unset.</summary>
     public static Result Run(string workingDirectory, string? display, params string[] args)
     {
+        using var process = Start(workingDirectory, display, null, args);
+        return process.WaitForExit(TimeSpan.FromSeconds(60));
+    }
+
+    /// <summary>
+    /// Runs quorvel where no file it writes may grow past <paramref name="kibibytes"/> KiB: a
+    /// write beyond fails with "File too large", as on a disk that is full from that point.
+    /// </summary>
+    public static Result RunWithFileSizeLimit(string workingDirectory, string? display, int kibibytes, params string[] args)
+    {
+        // The limit's signal is ignored so that writes fail instead of killing the process; the
+        // runtime's double-mapped code memory, a file too, is turned off so it can start at all.
+        var shell = new List<string> { "-c", $"trap '' XFSZ; ulimit -f {kibibytes}; exec \"$0\" \"$@\"", DotnetHost(), FindAssembly() };
+        shell.AddRange(args);
+        using var process = new Running(Launch("bash", shell, workingDirectory, display, new() { ["DOTNET_EnableWriteXorExecute"] = "0" }));
+        return process.WaitForExit(TimeSpan.FromSeconds(60));
+    }
+
+    /// <summary>Starts quorvel and returns at once; <paramref name="environment"/> adds or replaces variables.</summary>
+    public static Running Start(string workingDirectory, string? display, Dictionary<string, string>? environment, params string[] args)
+    {
+        var arguments = new List<string> { FindAssembly() };
+        arguments.AddRange(args);
+        return new Running(Launch(DotnetHost(), arguments, workingDirectory, display, environment));
+    }
+
+    private static string DotnetHost()
+    {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(host) || !File.Exists(host))
-            host = "dotnet";
-        var start = new ProcessStartInfo(host)
+        return string.IsNullOrEmpty(host) || !File.Exists(host) ? "dotnet" : host;
+    }
+
+    private static Process Launch(string file, IEnumerable<string> args, string workingDirectory, string? display, Dictionary<string, string>? environment)
+    {
+        var start = new ProcessStartInfo(file)
         {
             WorkingDirectory = workingDirectory,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        start.ArgumentList.Add(FindAssembly());
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
         if (display is null)
@@ -52,14 +82,56 @@ public static class QuorvelProcess
         else
             start.Environment["DISPLAY"] = display;
         start.Environment.Remove("QUORVEL_DATA_DIR");
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        foreach (var (name, value) in environment ?? new())
+            start.Environment[name] = value;
+        return Process.Start(start)!;
+    }
+
+    /// <summary>A started quorvel whose output is collected as it comes.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process _process;
+        private readonly Task<string> _output;
+        private readonly Task<string> _error;
+
+        internal Running(Process process)
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("quorvel did not exit within 60 seconds: " + string.Join(' ', args));
+            _process = process;
+            _output = process.StandardOutput.ReadToEndAsync();
+            _error = process.StandardError.ReadToEndAsync();
         }
-        return new Result(process.ExitCode, output.Result, error.Result);
+
+        public int Id => _process.Id;
+
+        public bool HasExited => _process.HasExited;
+
+        /// <summary>Sends a POSIX signal (15 SIGTERM, 2 SIGINT) to the process.</summary>
+        public void Signal(int signal)
+        {
+            if (SendSignal(_process.Id, signal) != 0)
+                throw new InvalidOperationException($"Signal {signal} could not be sent to process {_process.Id}.");
+        }
+
+        /// <summary>Waits for the end; kills the process and throws when it does not end in time.</summary>
+        public Result WaitForExit(TimeSpan timeout)
+        {
+            if (!_process.WaitForExit(timeout))
+            {
+                _process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"quorvel did not exit within {timeout.TotalSeconds} s; it printed:\n{_output.Result}{_error.Result}");
+            }
+            _process.WaitForExit();
+            return new Result(_process.ExitCode, _output.Result, _error.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited)
+                _process.Kill(entireProcessTree: true);
+            _process.Dispose();
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+        private static extern int SendSignal(int pid, int signal);
     }
 }

@@ -1,4 +1,5 @@
 using Quorvel.Desktop.Scenes;
+using Quorvel.Desktop.Tests.Support;
 using Quorvel.Engine.Rendering;
 
 namespace Quorvel.Desktop.Tests.Display;

@@ -2,13 +2,13 @@ using System.Numerics;
 using Quorvel.Engine.Cameras;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scenes;
-using Quorvel.Engine.Tests.Tweening;
+using Quorvel.Engine.Tests.Support;
 
 namespace Quorvel.Engine.Tests.Cameras;
 
 public sealed class CameraBrainTests : IDisposable
 {
-    private readonly TempHost _temp = new(frameSeconds: 0.25f);
+    private readonly TestHost _temp = new(frameSeconds: 0.25f);
     private readonly Camera _camera;
     private readonly CameraBrain _brain;
     private readonly SceneObject _player;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvel.Engine.Hosting;
 using Quorvel.Engine.Physics;
 using Quorvel.Engine.Scenes;
+using Quorvel.Engine.Tests.Support;
 
 namespace Quorvel.Engine.Tests.Physics;
 
@@ -10,17 +11,14 @@ internal sealed class PhysicsHarness : IDisposable
 {
     public const float Step = 0.02f;
 
-    private readonly string _dataDirectory;
+    private readonly TestHost _host = new(frameSeconds: Step);
 
     public PhysicsHarness()
     {
-        _dataDirectory = Path.Combine(Path.GetTempPath(), "quorvel-physics-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dataDirectory);
-        Host = new HeadlessHost(_dataDirectory, frameSeconds: Step);
-        Host.Start();
+        _host.Host.Start();
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _host.Host;
 
     public Scene Scene => Host.Engine.Scene;
 
@@ -60,16 +58,5 @@ internal sealed class PhysicsHarness : IDisposable
         return body;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(_dataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp directory is harmless.
-        }
-    }
+    public void Dispose() => _host.Dispose();
 }

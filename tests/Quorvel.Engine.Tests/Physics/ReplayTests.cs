@@ -5,6 +5,14 @@ namespace Quorvel.Engine.Tests.Physics;
 
 public sealed class ReplayTests
 {
+    /// <summary>
+    /// FNV-1a over the bits of every sampled position of the scenario below, recorded with
+    /// Jitter2 2.13.0 and the engine's swept moves. A change means the physics now behaves differently (a library update, a
+    /// change to how bodies are built or stepped): replays and level proofs recorded before no
+    /// longer hold. Check the change was meant, then record the new value.
+    /// </summary>
+    private const ulong GoldenPositionHash = 0xD2AF5B7083F028E9UL;
+
     [Fact]
     public void SameScenarioTwice_GivesBitIdenticalPositionsAndCallbacks()
     {
@@ -17,6 +25,32 @@ public sealed class ReplayTests
         Assert.Equal(first.Callbacks, second.Callbacks);
         // The scenario must actually have something happen in it.
         Assert.Contains(first.Callbacks, c => c.Contains("enter"));
+    }
+
+    [Fact]
+    public void Scenario_GivesTheRecordedPositions()
+    {
+        var (positions, _) = RunScenario();
+
+        Assert.Equal(7 * 200, positions.Count);
+        Assert.True(Hash(positions) == GoldenPositionHash, $"position hash 0x{Hash(positions):X16}, recorded 0x{GoldenPositionHash:X16}");
+    }
+
+    private static ulong Hash(List<Vector3> positions)
+    {
+        var hash = 14695981039346656037UL;
+        foreach (var p in positions)
+        {
+            foreach (var bits in new[] { BitConverter.SingleToUInt32Bits(p.X), BitConverter.SingleToUInt32Bits(p.Y), BitConverter.SingleToUInt32Bits(p.Z) })
+            {
+                for (var shift = 0; shift < 32; shift += 8)
+                {
+                    hash ^= (bits >> shift) & 0xFF;
+                    hash *= 1099511628211UL;
+                }
+            }
+        }
+        return hash;
     }
 
     private static (List<Vector3> Positions, List<string> Callbacks) RunScenario()

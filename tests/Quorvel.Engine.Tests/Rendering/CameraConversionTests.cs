@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorvel.Engine.Hosting;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Tests.Support;
 
@@ -7,27 +6,22 @@ namespace Quorvel.Engine.Tests.Rendering;
 
 public sealed class CameraConversionTests : IDisposable
 {
-    private readonly TempDirectory _directory = new();
-    private readonly HeadlessHost _host;
+    private readonly TestHost _host;
     private readonly Camera _camera;
 
     // A 540 x 960 screen and an orthographic size of 5: the view spans y -5..5 and
     // x -2.8125..2.8125 (5 x 0.5625) around the camera, which sits 10 units in front of z = 0.
     public CameraConversionTests()
     {
-        _host = new HeadlessHost(_directory.Path, screenWidth: 540, screenHeight: 960);
+        _host = new TestHost(screenWidth: 540, screenHeight: 960);
         var obj = _host.Engine.Scene.CreateObject("Camera");
         obj.Transform.Position = new Vector3(0f, 0f, -10f);
         _camera = obj.AddComponent<Camera>();
         _camera.OrthographicSize = 5f;
-        _host.Start();
+        _host.Host.Start();
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        _directory.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     [InlineData(0f, 0f, 270f, 480f)]

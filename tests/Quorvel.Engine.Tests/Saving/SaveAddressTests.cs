@@ -1,11 +1,11 @@
 using Quorvel.Engine.Saving;
-using Quorvel.Engine.Tests.Tweening;
+using Quorvel.Engine.Tests.Support;
 
 namespace Quorvel.Engine.Tests.Saving;
 
 public sealed class SaveAddressTests : IDisposable
 {
-    private readonly TempHost _temp = new();
+    private readonly TestHost _temp = new();
 
     public void Dispose() => _temp.Dispose();
 

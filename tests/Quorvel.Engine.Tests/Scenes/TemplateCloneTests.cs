@@ -171,7 +171,7 @@ public sealed class TemplateCloneTests : IDisposable
 
     private sealed class FailsToCopy : Component
     {
-        protected internal override void OnCloned(Component source, CloneMap map) =>
+        protected override void OnCloned(Component source, CloneMap map) =>
             throw new InvalidOperationException("cannot be copied");
     }
 
@@ -187,7 +187,7 @@ public sealed class TemplateCloneTests : IDisposable
 
         public List<int> Values { get; set; } = new();
 
-        protected internal override void OnCloned(Component source, CloneMap map)
+        protected override void OnCloned(Component source, CloneMap map)
         {
             InsideComponent = map.RemapOrNull(InsideComponent);
             InsideTransform = map.RemapOrNull(InsideTransform);

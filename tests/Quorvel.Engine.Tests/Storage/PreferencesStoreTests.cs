@@ -1,4 +1,5 @@
 using Quorvel.Engine.Diagnostics;
+using Quorvel.Engine.Hosting;
 using Quorvel.Engine.Storage;
 using Quorvel.Engine.Tests.Support;
 
@@ -7,6 +8,7 @@ namespace Quorvel.Engine.Tests.Storage;
 public sealed class PreferencesStoreTests : IDisposable
 {
     private readonly TempDirectory _directory = new();
+    private readonly FaultInjectingFileSystem _files = new();
     private readonly RecordingLogSink _lines = new();
     private readonly EngineLog _log = new();
 
@@ -17,7 +19,9 @@ public sealed class PreferencesStoreTests : IDisposable
 
     public void Dispose() => _directory.Dispose();
 
-    private PreferencesStore Open() => new(_directory.Path, _log);
+    private PreferencesStore Open() => new(_directory.Path, _log, _files);
+
+    private string FilePath => Path.Combine(_directory.Path, PreferencesStore.FileName);
 
     [Fact]
     public void TypedValues_SurviveANewStoreOnTheSameDirectory()
@@ -123,5 +127,81 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.False(store.HasKey("Volume"));
         store.SetInt("Level", 2);
         Assert.Equal(2, Open().GetInt("Level"));
+    }
+
+    [Theory]
+    [InlineData("unreadable", "moved")]
+    [InlineData("damaged, read-only directory", "kept")]
+    [InlineData("unreadable, read-only directory", "kept")]
+    public void FileThatCannotBeRead_NeverStopsTheStore_AndIsKept(string fault, string outcome)
+    {
+        File.WriteAllText(FilePath, fault.StartsWith("damaged", StringComparison.Ordinal) ? "{ damaged" : "{\"Level\": 4}");
+        var bytes = File.ReadAllBytes(FilePath);
+        if (fault.StartsWith("unreadable", StringComparison.Ordinal))
+            _files.Unreadable(FilePath);
+        if (fault.EndsWith("read-only directory", StringComparison.Ordinal))
+            _files.ReadOnly(_directory.Path);
+
+        var store = Open();
+
+        Assert.Equal(0, store.Count);
+        var (level, message) = Assert.Single(_lines.Lines);
+        Assert.Equal(LogLevel.Warning, level);
+        Assert.Contains(FilePath, message);
+        var kept = outcome == "moved" ? Assert.Single(Directory.GetFiles(_directory.Path, PreferencesStore.FileName + ".corrupt-*")) : FilePath;
+        Assert.Equal(bytes, File.ReadAllBytes(kept));
+    }
+
+    [Theory]
+    [InlineData("SetInt")]
+    [InlineData("DeleteKey")]
+    [InlineData("DeleteAll")]
+    public void ChangeThatCannotBeWritten_Throws_AndLeavesWhatTheStoreReadsAsARestartWouldFindIt(string change)
+    {
+        var store = Open();
+        store.SetInt("Level", 3);
+        _files.DiskFull(_directory.Path);
+
+        var error = Assert.Throws<IOException>(() =>
+        {
+            switch (change)
+            {
+                case "SetInt": store.SetInt("Level", 4); break;
+                case "DeleteKey": store.DeleteKey("Level"); break;
+                default: store.DeleteAll(); break;
+            }
+        });
+
+        Assert.Contains("No space left on device", error.Message);
+        Assert.Equal(3, store.GetInt("Level"));
+        Assert.Equal(1, store.Count);
+        Assert.Equal(3, Open().GetInt("Level"));
+    }
+
+    [Fact]
+    public void TwoStoresOnOneFile_KeepEachOthersChanges()
+    {
+        var first = Open();
+        var second = Open();
+
+        first.SetInt("Music", 1);
+        second.SetInt("Sound", 2);
+        first.SetBool("Muted", true);
+
+        Assert.Equal(new[] { "Music", "Muted", "Sound" }, Open().Keys.Order(StringComparer.Ordinal));
+        // A store that writes takes in what the other wrote before it.
+        Assert.Equal(2, first.GetInt("Sound"));
+    }
+
+    [Fact]
+    public void TemporaryFilesOfKilledWriters_AreRemovedWhenTheStoreOpens()
+    {
+        File.WriteAllText(FilePath, "{\"Level\": 2}");
+        var stale = Path.Combine(_directory.Path, ".preferences.json.31337.tmp");
+        File.WriteAllText(stale, "{\"Lev");
+
+        Assert.Equal(2, Open().GetInt("Level"));
+
+        Assert.False(File.Exists(stale));
     }
 }

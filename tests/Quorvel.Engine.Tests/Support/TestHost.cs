@@ -1,16 +1,23 @@
 using Quorvel.Engine.Hosting;
 using Quorvel.Engine.Scenes;
+using Quorvel.Engine.Storage;
 
 namespace Quorvel.Engine.Tests.Support;
 
-/// <summary>A headless host on its own temporary data directory, plus a shared list that test components record into.</summary>
+/// <summary>
+/// The one host of this project's tests: a headless host on its own temporary data directory
+/// (deleted on dispose), plus a shared list that test components record into.
+/// </summary>
 public sealed class TestHost : IDisposable
 {
     private readonly TempDirectory _directory = new();
+    private bool _disposed;
 
-    public TestHost(float frameSeconds = 0.02f, int screenWidth = 540, int screenHeight = 960)
+    /// <param name="frameSeconds">Length of every frame in seconds.</param>
+    /// <param name="files">The stores' file operations; the real disk when null.</param>
+    public TestHost(float frameSeconds = 0.02f, int screenWidth = 540, int screenHeight = 960, IFileSystem? files = null)
     {
-        Host = new HeadlessHost(_directory.Path, frameSeconds, screenWidth: screenWidth, screenHeight: screenHeight);
+        Host = new HeadlessHost(_directory.Path, frameSeconds, screenWidth: screenWidth, screenHeight: screenHeight, files: files);
     }
 
     public HeadlessHost Host { get; }
@@ -33,6 +40,9 @@ public sealed class TestHost : IDisposable
 
     public void Dispose()
     {
+        if (_disposed)
+            return;
+        _disposed = true;
         Host.Dispose();
         _directory.Dispose();
     }

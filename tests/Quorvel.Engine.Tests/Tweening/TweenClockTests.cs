@@ -1,14 +1,15 @@
+using Quorvel.Engine.Tests.Support;
 using Quorvel.Engine.Tweening;
 
 namespace Quorvel.Engine.Tests.Tweening;
 
 public sealed class TweenClockTests : IDisposable
 {
-    private readonly TempHost _temp;
+    private readonly TestHost _temp;
 
     public TweenClockTests()
     {
-        _temp = new TempHost(frameSeconds: 0.1f);
+        _temp = new TestHost(frameSeconds: 0.1f);
         _temp.Host.Start();
     }
 

@@ -1,11 +1,12 @@
 using Quorvel.Engine.Diagnostics;
+using Quorvel.Engine.Tests.Support;
 using Quorvel.Engine.Tweening;
 
 namespace Quorvel.Engine.Tests.Tweening;
 
 public sealed class TweenLifecycleTests : IDisposable
 {
-    private readonly TempHost _temp = new(frameSeconds: 0.25f);
+    private readonly TestHost _temp = new(frameSeconds: 0.25f);
     private readonly List<string> _events = new();
 
     public TweenLifecycleTests() => _temp.Host.Start();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Tests.Support;
 using Quorvel.Engine.Tweening;
 using Quorvel.Engine.UI;
 
@@ -9,7 +10,7 @@ namespace Quorvel.Engine.Tests.Tweening;
 // 0.4375, 0.75, 0.9375 and 1: values that floats hold exactly.
 public sealed class TweenValueTests : IDisposable
 {
-    private readonly TempHost _temp = new(frameSeconds: 0.25f);
+    private readonly TestHost _temp = new(frameSeconds: 0.25f);
 
     public TweenValueTests() => _temp.Host.Start();
 

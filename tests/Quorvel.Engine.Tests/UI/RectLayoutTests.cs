@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorvel.Engine.Hosting;
 using Quorvel.Engine.Scenes;
 using Quorvel.Engine.Tests.Support;
 using Quorvel.Engine.UI;
@@ -8,19 +7,14 @@ namespace Quorvel.Engine.Tests.UI;
 
 public sealed class RectLayoutTests : IDisposable
 {
-    private readonly TempDirectory _directory = new();
-    private HeadlessHost? _host;
+    private TestHost? _host;
 
-    public void Dispose()
-    {
-        _host?.Dispose();
-        _directory.Dispose();
-    }
+    public void Dispose() => _host?.Dispose();
 
     // A 540 x 960 reference canvas on the given screen, laid out by one frame.
     private (Scene Scene, SceneObject Canvas) Screen(int width, int height)
     {
-        _host = new HeadlessHost(_directory.Path, screenWidth: width, screenHeight: height);
+        _host = new TestHost(screenWidth: width, screenHeight: height);
         var canvas = _host.Engine.Scene.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         return (_host.Engine.Scene, canvas);
@@ -43,8 +37,8 @@ public sealed class RectLayoutTests : IDisposable
     {
         var (scene, canvas) = Screen(1080, 1920);
         var rect = Element(scene, canvas, new(0f, 1f), new(0f, 1f), new(0f, 1f), new(100f, 50f), new(10f, -10f));
-        _host!.Start();
-        _host.Step();
+        _host!.Host.Start();
+        _host.Host.Step();
 
         // Scale 2: the pivot sits 20 px from the left and 20 px below the top; the rect is 200 x 100 px.
         var screen = rect.ScreenRect;
@@ -60,8 +54,8 @@ public sealed class RectLayoutTests : IDisposable
     {
         var (scene, canvas) = Screen(width, height);
         var rect = Element(scene, canvas, Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        _host!.Start();
-        _host.Step();
+        _host!.Host.Start();
+        _host.Host.Step();
 
         Assert.Equal(new UiRect(Vector2.Zero, new Vector2(expectedWidth, height)), rect.ScreenRect);
     }
@@ -71,18 +65,18 @@ public sealed class RectLayoutTests : IDisposable
     {
         var (scene, canvas) = Screen(540, 960);
         var rect = Element(scene, canvas, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(20f, 20f), Vector2.Zero);
-        _host!.Start();
-        _host.Step();
+        _host!.Host.Start();
+        _host.Host.Step();
 
         rect.Transform.Position = new Vector3(300f, 700f, 0f);
-        _host.Step();
+        _host.Host.Step();
 
         Assert.Equal(new Vector2(290f, 690f), rect.ScreenRect.Min);
         Assert.Equal(new Vector2(30f, 220f), rect.AnchoredPosition);
 
         // A wider screen keeps the canvas scale (1) and moves the centre anchor 30 px right.
         _host.Engine.Screen.Resize(600, 960);
-        _host.Step();
+        _host.Host.Step();
         Assert.Equal(new Vector2(320f, 690f), rect.ScreenRect.Min);
     }
 
@@ -92,8 +86,8 @@ public sealed class RectLayoutTests : IDisposable
         var (scene, canvas) = Screen(540, 960);
         var panel = Element(scene, canvas, Vector2.Zero, Vector2.Zero, Vector2.Zero, new(200f, 100f), new(40f, 60f));
         var badge = Element(scene, panel.Owner, Vector2.One, Vector2.One, Vector2.One, new(20f, 10f), Vector2.Zero);
-        _host!.Start();
-        _host.Step();
+        _host!.Host.Start();
+        _host.Host.Step();
 
         // The badge's top-right corner sits on the panel's top-right corner (240, 160).
         Assert.Equal(new UiRect(new Vector2(220f, 150f), new Vector2(20f, 10f)), badge.ScreenRect);

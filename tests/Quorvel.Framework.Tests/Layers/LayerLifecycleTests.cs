@@ -95,11 +95,10 @@ public sealed class LayerLifecycleTests : IDisposable
     [Fact]
     public void LayerCreatedAfterTheEngineStarted_IsRefused()
     {
-        using var bare = new TempDirectory();
-        using var engineHost = new Engine.Hosting.HeadlessHost(bare.Path);
-        engineHost.Start();
+        using var bare = new LayerHost(withLayer: false);
+        bare.Host.Start();
 
-        var ex = Assert.Throws<InvalidOperationException>(() => new TestLayer(engineHost.Engine, new List<string>()));
+        var ex = Assert.Throws<InvalidOperationException>(() => new TestLayer(bare.Engine, new List<string>()));
 
         Assert.Contains("before the engine starts", ex.Message);
     }
@@ -107,11 +106,10 @@ public sealed class LayerLifecycleTests : IDisposable
     [Fact]
     public void LayerComponent_WithoutALayer_FailsNamingItsObject()
     {
-        using var bare = new TempDirectory();
-        using var engineHost = new Engine.Hosting.HeadlessHost(bare.Path);
-        var component = engineHost.Engine.Scene.CreateObject("Orphan").AddComponent(new TickingComponent(new List<string>(), "O"));
+        using var bare = new LayerHost(withLayer: false);
+        var component = bare.Scene.CreateObject("Orphan").AddComponent(new TickingComponent(new List<string>(), "O"));
 
-        var ex = Assert.Throws<InvalidOperationException>(() => engineHost.Start());
+        var ex = Assert.Throws<InvalidOperationException>(() => bare.Host.Start());
 
         Assert.Contains("'Orphan'", ex.Message);
         Assert.Contains("needs a scene layer", ex.Message);

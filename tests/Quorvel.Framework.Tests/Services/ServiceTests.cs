@@ -62,4 +62,16 @@ public sealed class ServiceTests : IDisposable
 
         Assert.Contains("destroyed", ex.Message);
     }
+
+    [Fact]
+    public void AddService_WhoseConstructorFails_PassesOnTheConstructorsOwnFailure_AndRegistersNothing()
+    {
+        _host.Host.Start();
+
+        var ex = Assert.Throws<InvalidDataException>(() => _host.Layer.AddService<FailingService>());
+
+        Assert.Equal(FailingService.Reason, ex.Message);
+        Assert.Contains(nameof(FailingService), ex.StackTrace);
+        Assert.Empty(_host.Layer.Services);
+    }
 }

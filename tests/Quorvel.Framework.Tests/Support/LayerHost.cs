@@ -4,16 +4,22 @@ using Quorvel.Engine.Scenes;
 
 namespace Quorvel.Framework.Tests.Support;
 
-/// <summary>A headless host with a <see cref="TestLayer"/> on its own temporary data directory.</summary>
+/// <summary>
+/// The one host of this project's tests: a headless host on its own temporary data directory
+/// (deleted on dispose), with a <see cref="TestLayer"/> unless asked for none.
+/// </summary>
 public sealed class LayerHost : IDisposable
 {
     private readonly TempDirectory _directory = new();
+    private readonly TestLayer? _layer;
     private bool _disposed;
 
-    public LayerHost(float frameSeconds = 0.02f)
+    /// <param name="withLayer">False for an engine without a scene layer, to see what needs one.</param>
+    public LayerHost(float frameSeconds = 0.02f, bool withLayer = true)
     {
         Host = new HeadlessHost(_directory.Path, frameSeconds);
-        Layer = new TestLayer(Host.Engine, Calls);
+        if (withLayer)
+            _layer = new TestLayer(Host.Engine, Calls);
     }
 
     public HeadlessHost Host { get; }
@@ -22,7 +28,7 @@ public sealed class LayerHost : IDisposable
 
     public Scene Scene => Host.Engine.Scene;
 
-    public TestLayer Layer { get; }
+    public TestLayer Layer => _layer ?? throw new InvalidOperationException("This host was made without a layer.");
 
     public List<string> Calls { get; } = new();
 

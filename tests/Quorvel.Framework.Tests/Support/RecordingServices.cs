@@ -32,3 +32,14 @@ public sealed class GammaService : RecordingService;
 
 /// <summary>A service with no ticks.</summary>
 public sealed class QuietService : Service;
+
+/// <summary>A service whose constructor fails, as one that finds its data missing would.</summary>
+public sealed class FailingService : Service
+{
+    public const string Reason = "the tuning asset has no jump power";
+
+    public FailingService()
+    {
+        throw new InvalidDataException(Reason);
+    }
+}

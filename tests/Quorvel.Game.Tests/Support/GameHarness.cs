@@ -1,5 +1,6 @@
 using Quorvel.Engine.Diagnostics;
 using Quorvel.Engine.Hosting;
+using Quorvel.Engine.Storage;
 
 namespace Prototype.Quorvel.Tests.Support;
 
@@ -11,12 +12,13 @@ internal sealed class GameHarness : IDisposable
 {
     private readonly bool _ownsDirectory;
 
+    /// <param name="files">The stores' file operations (a fault-injecting one for disk failures); the real disk when null.</param>
     public GameHarness(Action<TestLayer>? setup = null, float frameSeconds = 1f / 60f, bool developmentBuild = true,
-        int screenWidth = 540, int screenHeight = 960, string? dataDirectory = null)
+        int screenWidth = 540, int screenHeight = 960, string? dataDirectory = null, IFileSystem? files = null)
     {
         _ownsDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? NewDataDirectory();
-        Host = new HeadlessHost(DataDirectory, frameSeconds, developmentBuild, screenWidth, screenHeight);
+        Host = new HeadlessHost(DataDirectory, frameSeconds, developmentBuild, screenWidth, screenHeight, files: files);
         Layer = new TestLayer(Host.Engine, setup);
     }
 
@@ -29,12 +31,8 @@ internal sealed class GameHarness : IDisposable
     /// <summary>Messages the engine logged, in order, at any level.</summary>
     public IReadOnlyList<(LogLevel Level, string Message)> Lines => Host.LogLines.Lines;
 
-    public static string NewDataDirectory()
-    {
-        var path = Path.Combine(Path.GetTempPath(), "quorvel-game-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(path);
-        return path;
-    }
+    /// <summary>A fresh data directory that outlives one harness, for starting the game again; see <see cref="TempDirectory"/>.</summary>
+    public static string NewDataDirectory() => TempDirectory.Create();
 
     public void Start() => Host.Start();
 
@@ -62,14 +60,5 @@ internal sealed class GameHarness : IDisposable
             DeleteDirectory(DataDirectory);
     }
 
-    public static void DeleteDirectory(string path)
-    {
-        try
-        {
-            Directory.Delete(path, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public static void DeleteDirectory(string path) => TempDirectory.Delete(path);
 }

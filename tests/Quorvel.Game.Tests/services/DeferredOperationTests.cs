@@ -132,17 +132,22 @@ public sealed class DeferredOperationTests
     }
 
     [Fact]
-    public void FailingAction_InReleaseBuild_IsRemovedWithoutAnyLine()
+    public void FailingAction_InReleaseBuild_IsRemoved_AndStillLoggedAtErrorLevelWithItsStackTrace()
     {
         var game = new GameHarness(layer =>
-            layer.AddService<ProcessorDeferredOperation>().Add(() => throw new InvalidOperationException("x"), false, 0),
+            layer.AddService<ProcessorDeferredOperation>().Add(() => throw new InvalidOperationException("no pads to sort"), false, 0),
             developmentBuild: false);
         using (game)
         {
             game.Start();
             game.Step(2);
 
-            Assert.Empty(game.Lines);
+            var (level, message) = Assert.Single(game.Lines);
+            Assert.Equal(LogLevel.Error, level);
+            Assert.True(DebugLine.TryParse(level, message, out var line), message);
+            Assert.Equal(ServiceName, line.Source);
+            Assert.StartsWith("no pads to sort ::: ", line.Message);
+            Assert.Contains(nameof(FailingAction_InReleaseBuild_IsRemoved_AndStillLoggedAtErrorLevelWithItsStackTrace), line.Message);
             Assert.Equal(0, ProcessorDeferredOperation.Default.PendingCount);
         }
     }

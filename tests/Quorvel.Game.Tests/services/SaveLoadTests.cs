@@ -1,7 +1,9 @@
 using System.Text;
 using Prototype.Quorvel.Tests.Support;
 using Quorvel.Engine.Diagnostics;
+using Quorvel.Engine.Hosting;
 using Quorvel.Engine.Serialization;
+using Quorvel.Engine.Storage;
 
 namespace Prototype.Quorvel.Tests.Services;
 
@@ -9,7 +11,7 @@ public sealed class SaveLoadTests : IDisposable
 {
     private const string ServiceName = "Prototype.Quorvel.ProcessorSaveLoad";
 
-    private readonly string _dataDirectory = GameHarness.NewDataDirectory();
+    private readonly TempDirectory _directory = new();
     private readonly List<GameHarness> _games = new();
     private int _announcements;
 
@@ -17,11 +19,15 @@ public sealed class SaveLoadTests : IDisposable
     {
         foreach (var game in _games)
             game.Dispose();
-        GameHarness.DeleteDirectory(_dataDirectory);
+        _directory.Dispose();
     }
 
+    private string DataDirectory => _directory.Path;
+
+    private string SavesPath => Path.Combine(DataDirectory, "saves.txt");
+
     // Starts the game on the shared data directory, with the services in the game's order up to the store.
-    private GameHarness Start(bool developmentBuild = true)
+    private GameHarness Start(bool developmentBuild = true, IFileSystem? files = null)
     {
         foreach (var running in _games)
             running.Host.Dispose();
@@ -30,7 +36,7 @@ public sealed class SaveLoadTests : IDisposable
             layer.AddService<ProcessorDebug>();
             layer.AddService<ProcessorDeferredOperation>();
             layer.AddService<ProcessorSaveLoad>();
-        }, developmentBuild: developmentBuild, dataDirectory: _dataDirectory);
+        }, developmentBuild: developmentBuild, dataDirectory: DataDirectory, files: files);
         _games.Add(game);
         game.Start();
         return game;
@@ -92,7 +98,7 @@ public sealed class SaveLoadTests : IDisposable
 
         Assert.Equal(2, ProcessorSaveLoad.Load<int>("LastLevelIndex"));
         Assert.True(ProcessorSaveLoad.Load("abc.IsResolved", false));
-        var text = File.ReadAllText(Path.Combine(_dataDirectory, "saves.txt"), Encoding.UTF8);
+        var text = File.ReadAllText(Path.Combine(DataDirectory, "saves.txt"), Encoding.UTF8);
         Assert.Contains("LastLevelIndex", text);
         Assert.Contains("abc.IsResolved", text);
     }
@@ -208,11 +214,9 @@ public sealed class SaveLoadTests : IDisposable
     [Fact]
     public void SaveDataLocal_WhenTheFileCannotBeWritten_FailsWithoutEndLineOrMigration()
     {
-        var game = Start();
-        // A directory where the store file should be makes the commit fail.
-        var savesPath = Path.Combine(_dataDirectory, "saves.txt");
-        File.Delete(savesPath);
-        Directory.CreateDirectory(savesPath);
+        var files = new FaultInjectingFileSystem();
+        var game = Start(files: files);
+        files.DiskFull(DataDirectory);
         var data = new TypedValueMap();
         data.Set("LastLevelIndex", 5);
         var before = StoreMessages(game).Count;
@@ -268,4 +272,112 @@ public sealed class SaveLoadTests : IDisposable
     }
 
     private void CountAnnouncement() => _announcements++;
+
+    private (LogLevel Level, string Message)[] WarningsAndErrors(GameHarness game) =>
+        game.Lines.Where(l => l.Level != LogLevel.Information).ToArray();
+
+    private string[] SetAside() => Directory.GetFileSystemEntries(DataDirectory, "saves.txt.corrupt-*");
+
+    [Theory]
+    [InlineData("string", "\"1\"")]
+    [InlineData("float", "1.5")]
+    [InlineData("double", "1.0")]
+    [InlineData("bool", "true")]
+    [InlineData("long", "1")]
+    [InlineData("int", "-1")]
+    public void VersionOfAnotherTypeOrBelowZero_IsADamagedStore_SetAsideWithOneWarning_AndTheGameStartsFromDefaults(string type, string value)
+    {
+        var damaged = "{\"format\":1,\"values\":{\"LastLevelIndex\":{\"type\":\"int\",\"value\":3},"
+            + "\"SaveFileVersion\":{\"type\":\"" + type + "\",\"value\":" + value + "}}}";
+        File.WriteAllText(SavesPath, damaged);
+
+        var game = Start();
+
+        var (level, message) = Assert.Single(WarningsAndErrors(game));
+        Assert.Equal(LogLevel.Warning, level);
+        Assert.Contains("SaveFileVersion", message);
+        Assert.Equal(damaged, File.ReadAllText(Assert.Single(SetAside())));
+        Assert.Contains("Current save file version: 0\nLast save file version: 0", StoreMessages(game));
+        Assert.Equal(1, ProcessorSaveLoad.Load("SaveFileVersion", 0));
+        Assert.Equal(0, ProcessorSaveLoad.Load("LastLevelIndex", 0));
+    }
+
+    public static TheoryData<string, bool, string, int, int> UnusableStores => new()
+    {
+        // store, set aside, stored version once the fault is gone, warnings, errors
+        { "a directory", true, "1", 1, 0 },
+        { "unreadable", true, "1", 1, 0 },
+        { "none, read-only directory", false, "", 0, 1 },
+        { "damaged, read-only directory", false, "", 1, 1 },
+        { "unreadable, read-only directory", false, "1", 1, 1 },
+        { "version as text, read-only directory", false, "one", 0, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableStores))]
+    public void UnusableStoreOrDirectory_NeverStopsTheService_AndNothingIsLost(string store, bool setAside, string version, int warnings, int errors)
+    {
+        var files = new FaultInjectingFileSystem();
+        if (store == "a directory")
+            Directory.CreateDirectory(SavesPath);
+        else if (store.StartsWith("damaged", StringComparison.Ordinal))
+            File.WriteAllText(SavesPath, "{ damaged");
+        else if (store.StartsWith("version as text", StringComparison.Ordinal))
+            File.WriteAllText(SavesPath, """{"format":1,"values":{"SaveFileVersion":{"type":"string","value":"one"}}}""");
+        else if (store.StartsWith("unreadable", StringComparison.Ordinal))
+            File.WriteAllText(SavesPath, """{"format":1,"values":{"SaveFileVersion":{"type":"int","value":1}}}""");
+        if (store.StartsWith("unreadable", StringComparison.Ordinal))
+            files.Unreadable(SavesPath);
+        if (store.EndsWith("read-only directory", StringComparison.Ordinal))
+            files.ReadOnly(DataDirectory);
+        var before = File.Exists(SavesPath) ? File.ReadAllBytes(SavesPath) : null;
+
+        var game = Start(files: files);
+        game.Step(2);
+
+        var lines = WarningsAndErrors(game);
+        Assert.Equal(warnings, lines.Count(l => l.Level == LogLevel.Warning));
+        Assert.Equal(errors, lines.Count(l => l.Level == LogLevel.Error));
+        Assert.Equal(setAside, SetAside().Length == 1);
+        if (!setAside && before is not null)
+            Assert.Equal(before, File.ReadAllBytes(SavesPath));
+        files.ClearFaults();
+        var stored = game.Host.Engine.Saves.LoadFile("saves.txt");
+        Assert.Equal(version, stored.ContainsKey("SaveFileVersion") ? Convert.ToString(stored["SaveFileVersion"]) : "");
+    }
+
+    [Fact]
+    public void SaveThatCannotBeWritten_InAReleaseBuild_IsLoggedAtErrorLevel_AndTheStoredValueStays()
+    {
+        var files = new FaultInjectingFileSystem();
+        var game = Start(developmentBuild: false, files: files);
+        ProcessorSaveLoad.Save("LastLevelIndex", 1);
+        files.DiskFull(DataDirectory);
+
+        ProcessorSaveLoad.Save("LastLevelIndex", 2);
+        ProcessorSaveLoad.SavePP("volume", 3);
+
+        var errors = game.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToArray();
+        Assert.Equal(2, errors.Length);
+        Assert.Contains("'LastLevelIndex' could not be stored in saves.txt", errors[0]);
+        Assert.Contains("No space left on device", errors[0]);
+        Assert.Contains("'volume' could not be stored in preferences.json", errors[1]);
+        Assert.Equal(1, ProcessorSaveLoad.Load("LastLevelIndex", 0));
+        Assert.False(ProcessorSaveLoad.ExistsPP("volume"));
+    }
+
+    [Fact]
+    public void LoadWithDefault_ReadsTheStoreOnce_SoAChangeByAnotherProgramCannotComeBetweenCheckAndRead()
+    {
+        var files = new FaultInjectingFileSystem();
+        Start(files: files);
+        ProcessorSaveLoad.Save("LastLevelIndex", 2);
+        var before = files.Operations.Count;
+
+        Assert.Equal(2, ProcessorSaveLoad.Load("LastLevelIndex", 0));
+        Assert.Equal(5, ProcessorSaveLoad.Load("missing", 5));
+
+        var reads = files.Operations.Skip(before).Count(o => o.Operation == FileOperation.Read);
+        Assert.Equal(2, reads);
+    }
 }

@@ -1,6 +1,6 @@
-namespace Quorvel.Desktop.Tests.Display;
+namespace Quorvel.Desktop.Tests.Support;
 
-/// <summary>A fresh directory for one test, removed afterwards.</summary>
+/// <summary>A fresh directory for one test, removed with everything in it afterwards.</summary>
 public sealed class TempDirectory : IDisposable
 {
     public TempDirectory()
@@ -16,8 +16,9 @@ public sealed class TempDirectory : IDisposable
         {
             Directory.Delete(Path, recursive: true);
         }
-        catch (IOException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            // A leftover temporary directory is harmless.
         }
     }
 }

@@ -1,0 +1,47 @@
+namespace Quorvel.Engine.Storage;
+
+/// <summary>
+/// The file operations the save store and the preferences store make. The engine uses the real
+/// disk (<see cref="PhysicalFileSystem"/>); a test hands in a wrapper that makes chosen
+/// operations fail the way a full disk, a read-only directory or an unreadable file does.
+/// Failures are reported as <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>.
+/// </summary>
+public interface IFileSystem
+{
+    /// <summary>True when a file (not a directory) exists at <paramref name="path"/>.</summary>
+    bool FileExists(string path);
+
+    /// <summary>True when a directory exists at <paramref name="path"/>.</summary>
+    bool DirectoryExists(string path);
+
+    /// <summary>Creates the directory and its parents; nothing happens when it exists.</summary>
+    void CreateDirectory(string path);
+
+    /// <summary>The whole content of a file.</summary>
+    byte[] ReadAllBytes(string path);
+
+    /// <summary>Creates or truncates the file, writes <paramref name="contents"/> and flushes it to the disk before returning.</summary>
+    void WriteDurably(string path, ReadOnlySpan<byte> contents);
+
+    /// <summary>Renames a file, replacing <paramref name="target"/> when <paramref name="overwrite"/> is set.</summary>
+    void MoveFile(string source, string target, bool overwrite);
+
+    /// <summary>Renames a directory; the target must not exist.</summary>
+    void MoveDirectory(string source, string target);
+
+    /// <summary>Deletes a file; nothing happens when there is none.</summary>
+    void DeleteFile(string path);
+
+    /// <summary>The full paths of the files in <paramref name="directory"/> whose names match <paramref name="searchPattern"/> (* and ?).</summary>
+    IReadOnlyList<string> FindFiles(string directory, string searchPattern);
+
+    /// <summary>Flushes a directory's entries to the disk, so a rename inside it survives a power cut (no-op where unsupported).</summary>
+    void SyncDirectory(string path);
+
+    /// <summary>
+    /// Takes an exclusive lock on the file at <paramref name="path"/> (created when missing) and
+    /// returns its release; null when another holder, in this or another process, has it.
+    /// A holder that dies releases the lock.
+    /// </summary>
+    IDisposable? TryLock(string path);
+}
