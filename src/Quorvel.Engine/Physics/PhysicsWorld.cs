@@ -38,6 +38,7 @@ public sealed class PhysicsWorld
             AllowDeactivation = false,
             Gravity = _gravity.ToJitter(),
         };
+        PairTable.Shrink(_world);
         _world.NarrowPhaseFilter = new TriggerFilter(_collidersByShape, _triggers, new BoxSeams(_bodies));
         _sweep = new TriggerSweep(_bodies, _triggers);
         _moveSweep = new MoveSweep(_bodies);
@@ -78,6 +79,9 @@ public sealed class PhysicsWorld
     internal int ContactPairCount => _contacts.Count;
 
     internal int TriggerPairCount => _triggers.Count;
+
+    /// <summary>Slots in the broad phase's table of potential pairs (see <see cref="PairTable"/>).</summary>
+    internal int PairTableSlots => PairTable.SlotCount(_world);
 
     internal void AddBody(RigidBody component)
     {
@@ -148,7 +152,9 @@ public sealed class PhysicsWorld
 
         _triggers.BeginStep();
         _contacts.BeginStep();
-        _world.Step(seconds, multiThread: false);
+        // A world without bodies has nothing to simulate; its step would only read the clock.
+        if (_bodies.Count > 0)
+            _world.Step(seconds, multiThread: false);
 
         for (var i = 0; i < _bodies.Count; i++)
             FinishBody(_bodies[i]);
