@@ -23,6 +23,8 @@ public static class Program
         // The root command has no action of its own: an action here is --help or --version.
         if (parsed.Action is not null)
             return parsed.Invoke();
-        return DesktopApp.Run(options!, catalog);
+        if (options!.BenchFrames is { } benchFrames)
+            return Bench.WindowFrameBench.Run(options, benchFrames);
+        return DesktopApp.Run(options, catalog);
     }
 }

@@ -70,6 +70,8 @@ public sealed class DesktopCommandLine
         HelpName = "FILE",
     };
 
+    private readonly Option<int?> _benchFrames = BenchFramesOption.Create();
+
     private readonly Option<string> _scene;
 
     public DesktopCommandLine(SceneCatalog catalog)
@@ -95,7 +97,7 @@ public sealed class DesktopCommandLine
         _input.Validators.Add(result => RequireValue(result, "--input: give the path of an input script file."));
         Root = new RootCommand("Quorvel: a single-player arcade game.")
         {
-            _dataDir, _dev, _window, _screenshot, _frames, _scene, _content, _input,
+            _dataDir, _dev, _window, _screenshot, _frames, _scene, _content, _input, _benchFrames,
         };
     }
 
@@ -134,6 +136,7 @@ public sealed class DesktopCommandLine
             SceneName = result.GetValue(_scene)!,
             ContentDirectory = content is null ? null : Path.GetFullPath(content),
             InputPath = input is null ? null : Path.GetFullPath(input),
+            BenchFrames = result.GetValue(_benchFrames),
         };
     }
 }

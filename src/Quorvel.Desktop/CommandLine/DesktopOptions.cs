@@ -26,4 +26,7 @@ public sealed record DesktopOptions
 
     /// <summary>Absolute path of the <c>--input</c> pointer script played in place of the mouse, or null for the mouse.</summary>
     public string? InputPath { get; init; }
+
+    /// <summary>Frames per measured block of <c>--bench-frames</c>, or null for a normal run.</summary>
+    public int? BenchFrames { get; init; }
 }
