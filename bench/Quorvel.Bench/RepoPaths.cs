@@ -15,7 +15,8 @@ internal static class RepoPaths
     public static string ReleaseBuild => Path.Combine(DesktopProject, "bin", "Release", "net10.0", "quorvel");
 
     /// <summary>The executable <c>dotnet publish src/Quorvel.Desktop -c Release</c> makes.</summary>
-    public static string PublishedBuild => Path.Combine(DesktopProject, "bin", "Release", "net10.0", "linux-x64", "publish", "quorvel");
+    public static string PublishedBuild =>
+        Path.Combine(DesktopProject, "bin", "Release", "net10.0", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "publish", "quorvel");
 
     private static string FindRoot()
     {
