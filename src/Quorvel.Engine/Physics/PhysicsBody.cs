@@ -29,6 +29,9 @@ internal sealed class PhysicsBody
     /// <summary>Rises with every body made: bodies in this order are in the world's order.</summary>
     public long Order { get; }
 
+    /// <summary>The scene's transform epoch when this body last compared itself with its object; -1 before the first time.</summary>
+    public long SyncedEpoch { get; set; } = -1;
+
     /// <summary>The last <see cref="FixedBodyQuery"/> that listed this body, so it lists it once.</summary>
     public long QueryStamp { get; set; }
 

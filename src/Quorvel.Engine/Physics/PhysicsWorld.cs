@@ -258,6 +258,12 @@ public sealed class PhysicsWorld
 
     private void PrepareBody(PhysicsBody body, float seconds)
     {
+        // A lone collider's fixed body changes only when its collider does or game code places
+        // its object (or one above it) anew; the simulation never moves it. Unchanged, it is
+        // exactly as the last step left it, so the level's many floors cost nothing here.
+        if (body.Component is null && !body.Owner.Transform.ChangedSince(body.SyncedEpoch) && !AnyShapeDirty(body))
+            return;
+        body.SyncedEpoch = body.Owner.Scene.TransformEpoch;
         RebuildChangedShapes(body);
         body.PushTransformIfChanged();
         body.StepStartPosition = body.Body.Position;
@@ -307,6 +313,16 @@ public sealed class PhysicsWorld
     {
         for (var i = 0; i < _moving.Count; i++)
             _moving[i].ClearContactFriction();
+    }
+
+    private static bool AnyShapeDirty(PhysicsBody body)
+    {
+        for (var i = 0; i < body.Colliders.Count; i++)
+        {
+            if (body.Colliders[i].ShapeDirty)
+                return true;
+        }
+        return false;
     }
 
     private void RebuildChangedShapes(PhysicsBody body)

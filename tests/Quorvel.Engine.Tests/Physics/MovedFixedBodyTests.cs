@@ -54,4 +54,55 @@ public sealed class MovedFixedBodyTests
         Assert.Equal(["trigger-enter", "trigger-exit"], recorder.Entries.Select(e => e.Kind));
         Assert.All(recorder.Entries, e => Assert.Equal("gate", e.Other));
     }
+
+    public enum Change { MoveParent, ScaleParent, TurnGrandparent, Reparent }
+
+    [Theory]
+    [InlineData(Change.MoveParent)]
+    [InlineData(Change.ScaleParent)]
+    [InlineData(Change.TurnGrandparent)]
+    [InlineData(Change.Reparent)]
+    public void FloorPlacedAnewThroughAnObjectAboveIt_HoldsTheBodyUpWhereItIsNow(Change change)
+    {
+        using var world = new PhysicsHarness();
+        // A floor under a holder, at first far below the resting capsule: the capsule floats, gravity off.
+        var grandparent = world.Scene.CreateObject("grandparent");
+        var holder = world.Scene.CreateObject("holder", grandparent.Transform);
+        var other = world.Scene.CreateObject("other");
+        holder.Transform.Position = new Vector3(0f, -20f, 0f);
+        var floor = world.StaticBox("floor", new Vector3(0f, -20.5f, 0f), new Vector3(10f, 1f, 4f));
+        floor.Transform.SetParent(holder.Transform);
+        var body = world.DynamicCapsule("player", new Vector3(0f, 0.9f, 0f));
+        body.LockRotation = true;
+        world.Frames(30);
+        Assert.True(body.Transform.Position.Y < 0f, "the capsule should be falling with no floor under it");
+        body.Transform.Position = new Vector3(0f, 0.9f, 0f);
+        body.Velocity = Vector3.Zero;
+
+        // Each change puts the floor's top at y = 0, under the capsule, without touching the
+        // floor's own placement (0.5 below the holder, 1 thick; the holder 20 below the grandparent).
+        switch (change)
+        {
+            case Change.MoveParent:
+                holder.Transform.Position = Vector3.Zero;
+                break;
+            case Change.ScaleParent:
+                // Twice as tall, the floor's centre is 1 below the holder and it is 2 thick.
+                holder.Transform.Position = Vector3.Zero;
+                holder.Transform.LocalScale = new Vector3(1f, 2f, 1f);
+                break;
+            case Change.TurnGrandparent:
+                // Half a turn about z carries the floor's centre to 20.5 above the grandparent, at -0.5.
+                grandparent.Transform.Position = new Vector3(0f, -21f, 0f);
+                grandparent.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
+                break;
+            case Change.Reparent:
+                // Its local placement, 0.5 below, now counts from an object at the origin.
+                floor.Transform.SetParent(other.Transform, keepWorldPlacement: false);
+                break;
+        }
+        world.Frames(30);
+
+        Assert.InRange(body.Transform.Position.Y, 0.85f, 0.95f);
+    }
 }
