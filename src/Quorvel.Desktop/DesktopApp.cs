@@ -136,6 +136,7 @@ public static class DesktopApp
             }
             if (screenshot is not null)
                 log.Info($"Saved a screenshot of frame {frames} to {screenshot}.");
+            window.PaceFrame();
             if (GameWindow.TakeDisplayError() is var code and not 0)
                 log.Warning($"The X display reported error {code}; the game goes on.");
             if (last)

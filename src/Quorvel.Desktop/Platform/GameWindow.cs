@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Quorvel.Engine.Storage;
 using Raylib_cs;
@@ -12,11 +13,18 @@ namespace Quorvel.Desktop.Platform;
 /// </summary>
 public sealed unsafe class GameWindow : IDisposable
 {
+    /// <summary>Length of one frame the window paces itself to, seconds (60 frames a second).</summary>
+    public const double FrameSeconds = 1.0 / 60.0;
+
     private RenderTexture2D _view;
     private bool _hasView;
     private bool _open;
+    private long _frameDeadline;
 
-    /// <summary>Opens a resizable window of the given size in pixels, with vsync and a 60 fps cap.</summary>
+    /// <summary>
+    /// Opens a resizable window of the given size in pixels. The window paces itself to 60 frames a
+    /// second instead of waiting on vsync, so it can poll input while it waits (<see cref="Input"/>).
+    /// </summary>
     /// <exception cref="InvalidOperationException">No display is reachable, or raylib could not open the window.</exception>
     public GameWindow(int width, int height, string title)
     {
@@ -24,7 +32,7 @@ public sealed unsafe class GameWindow : IDisposable
         if (unavailable is not null)
             throw new InvalidOperationException(unavailable);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (is a display available? DISPLAY is " +
@@ -33,12 +41,17 @@ public sealed unsafe class GameWindow : IDisposable
         // Escape belongs to the game, not to raylib's built-in quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(90, 160);
-        Raylib.SetTargetFPS(60);
+        // raylib's own frame cap would sleep without polling; the window waits in PaceFrame instead.
+        Raylib.SetTargetFPS(0);
         X11Errors.Install();
+        _frameDeadline = Stopwatch.GetTimestamp();
     }
 
+    /// <summary>What the input polls saw between frames: the mouse button's changes and the full-screen key.</summary>
+    public InputPoller Input { get; } = new();
+
     /// <summary>True once the user closed the window, or it was destroyed or cut off from outside.</summary>
-    public bool CloseRequested => IsGone || Raylib.WindowShouldClose();
+    public bool CloseRequested => IsGone || Input.CloseAsked || Raylib.WindowShouldClose();
 
     /// <summary>Why the window is gone when it was closed from outside, or null.</summary>
     public string? GoneReason =>
@@ -63,8 +76,31 @@ public sealed unsafe class GameWindow : IDisposable
     /// <summary>Handles the window's own keys: F11 toggles borderless full screen.</summary>
     public void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (Input.TakeFullScreenKey())
             Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>
+    /// Waits until the next frame is due, polling input about every millisecond meanwhile. A frame
+    /// that ran late starts the next one at once and moves the schedule, so a stall is not
+    /// followed by a burst of frames.
+    /// </summary>
+    public void PaceFrame()
+    {
+        Input.Sample();
+        _frameDeadline += (long)(FrameSeconds * Stopwatch.Frequency);
+        var now = Stopwatch.GetTimestamp();
+        if (now >= _frameDeadline)
+        {
+            _frameDeadline = now;
+            return;
+        }
+        while (Stopwatch.GetTimestamp() < _frameDeadline)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            Input.Sample();
+        }
     }
 
     /// <summary>Starts drawing into the game view target of the given size in pixels, recreating it when the size changed.</summary>

@@ -8,10 +8,11 @@ namespace Quorvel.Desktop.Platform;
 /// touched. Positions go through the window's letterbox into game-view pixels.
 /// </summary>
 /// <remarks>
-/// raylib reports at most one change of the button per frame: "pressed" and "released" compare
-/// the button's state at the end of this frame's event poll with the last one, and its gesture
-/// and event-recording systems end such a poll in the same state. A click that begins and ends
-/// within one poll therefore never reaches here; anything counted is passed on whole.
+/// raylib keeps only the button's state at the end of each event poll, so the window polls about
+/// every millisecond while it waits for the next frame and counts the changes
+/// (<see cref="InputPoller"/>); a click that begins and ends between two frames arrives here as a
+/// press and a release, which the tracker hands to the game in frames of their own. Only a click
+/// shorter than one poll interval is still lost.
 /// </remarks>
 public sealed class RaylibInputBackend : IInputBackend
 {
@@ -26,12 +27,13 @@ public sealed class RaylibInputBackend : IInputBackend
     public PointerSample ReadPointer()
     {
         var touches = Raylib.GetTouchPointCount();
+        var (presses, releases) = _window.Input.TakeMouseChanges();
         var raw = new RawPointer(
             touches,
             touches > 0 ? Raylib.GetTouchPosition(0) : default,
             Raylib.IsMouseButtonDown(MouseButton.Left),
-            Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0,
-            Raylib.IsMouseButtonReleased(MouseButton.Left) ? 1 : 0,
+            presses,
+            releases,
             Raylib.GetMousePosition());
         return _tracker.Next(raw, _window.Letterbox);
     }
