@@ -70,6 +70,12 @@ public sealed class DesktopCommandLine
         HelpName = "FILE",
     };
 
+    private readonly Option<string> _record = new("--record")
+    {
+        Description = "Save your attempt as a replay in FILE when the game ends: every pointer event and every frame's time (see docs/input-scripts.md).",
+        HelpName = "FILE",
+    };
+
     private readonly Option<string> _scene;
 
     public DesktopCommandLine(SceneCatalog catalog)
@@ -93,10 +99,13 @@ public sealed class DesktopCommandLine
         });
         _content.Validators.Add(result => RequireValue(result, "--content: give the path of a content directory."));
         _input.Validators.Add(result => RequireValue(result, "--input: give the path of an input script file."));
+        _record.Validators.Add(result => RequireValue(result, "--record: give the path of the replay file to write."));
         Root = new RootCommand("Quorvel: a single-player arcade game.")
         {
-            _dataDir, _dev, _window, _screenshot, _frames, _scene, _content, _input,
+            _dataDir, _dev, _window, _screenshot, _frames, _scene, _content, _input, _record,
         };
+        Root.Subcommands.Add(ReplayCommand.Create(catalog));
+        Root.Subcommands.Add(SolveCommand.Create());
     }
 
     public RootCommand Root { get; }
@@ -121,6 +130,7 @@ public sealed class DesktopCommandLine
         var screenshot = result.GetValue(_screenshot);
         var content = result.GetValue(_content);
         var input = result.GetValue(_input);
+        var record = result.GetValue(_record);
         var frames = result.GetValue(_frames);
         if (screenshot is not null && frames is null)
             frames = DefaultScreenshotFrames;
@@ -134,6 +144,7 @@ public sealed class DesktopCommandLine
             SceneName = result.GetValue(_scene)!,
             ContentDirectory = content is null ? null : Path.GetFullPath(content),
             InputPath = input is null ? null : Path.GetFullPath(input),
+            RecordPath = record is null ? null : Path.GetFullPath(record),
         };
     }
 }

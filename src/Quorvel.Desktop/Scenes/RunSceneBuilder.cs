@@ -16,10 +16,20 @@ public sealed class RunSceneBuilder : ISceneBuilder
 
     public string Name => SceneName;
 
+    /// <summary>The content read by <see cref="Load"/>; null before.</summary>
+    public GameContent? Content => _content;
+
+    /// <summary>The directory the content was read from; null before <see cref="Load"/>.</summary>
+    public string? ContentDirectory { get; private set; }
+
+    /// <summary>The game scene assembled by <see cref="Build"/>; null before.</summary>
+    public GameScene? Built { get; private set; }
+
     public void Load(SceneResources resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
         _content = ContentLoader.Load(resources.ContentDirectory, GameSounds.Lookup(resources.Sounds));
+        ContentDirectory = resources.ContentDirectory;
     }
 
     public void Build(GameEngine engine, SceneResources resources)
@@ -27,7 +37,7 @@ public sealed class RunSceneBuilder : ISceneBuilder
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(resources);
         var content = _content ?? throw new InvalidOperationException("Load the content before building the scene.");
-        GameSceneBuilder.Build(engine, content, new GameSceneOptions
+        Built = GameSceneBuilder.Build(engine, content, new GameSceneOptions
         {
             PlayAtOnce = true,
             WallBounceSound = new AudioPlayData { clip = resources.Sounds.WallBounce, volume = 0.8f },
