@@ -94,6 +94,8 @@ public sealed partial class MonoPlayerController
         var force = DataGameMain.Default.jumpFromWallForce;
         velocity = new Vector3(force.X, force.Y, 0f);
         timePositionUnchanged = 0f;
+        // A jump that ends against a wall is not scored on the landing that follows.
+        jumpInFlight = false;
         audioOnWallBounce.Play(ProcessorSoundPool.PoolLevel.GameLevel);
     }
 

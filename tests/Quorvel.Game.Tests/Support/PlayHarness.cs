@@ -8,7 +8,8 @@ namespace Prototype.Quorvel.Tests.Support;
 
 /// <summary>
 /// A headless engine running the game's own scene layer over a temporary data directory. The
-/// test assembles the scene (levels, camera, player, aiming controls) before <see cref="Start"/>.
+/// test assembles the scene (levels, camera, player, aiming controls) before <see cref="Start"/>;
+/// a stand-in user interface is always there.
 /// Screens default to 500 x 1000 pixels so that joystick sizes come out in round numbers.
 /// </summary>
 internal sealed class PlayHarness : IDisposable
@@ -24,6 +25,7 @@ internal sealed class PlayHarness : IDisposable
         Layer = new LayerDefault(Host.Engine, Analytics);
         Data = data ?? Tuning();
         Layer.AddDataAsset(Data);
+        Ui = StandInUi.Build(Scene);
     }
 
     public HeadlessHost Host { get; }
@@ -33,6 +35,9 @@ internal sealed class PlayHarness : IDisposable
     public RecordingAnalytics Analytics { get; }
 
     public DataGameMain Data { get; }
+
+    /// <summary>The stand-in user interface: the layer's setup opens its main menu.</summary>
+    public MonoUI Ui { get; }
 
     public string DataDirectory { get; }
 
@@ -103,6 +108,10 @@ internal sealed class PlayHarness : IDisposable
         box.IsTrigger = trigger;
         return obj;
     }
+
+    /// <summary>Writes the stored level index the layer's setup will read, as an earlier run would have left it.</summary>
+    public void StoreLevelIndex(int index) =>
+        Host.Engine.Saves.Save(ProcessorSaveLoad.filenameLocal + "?tag=" + LayerDefault.SaveKeyLastLevelIndex, index);
 
     /// <summary>Starts the engine (plug, layer setup, component setup) and, if asked, sets the layer playing.</summary>
     public PlayHarness Start(bool playing = false)
