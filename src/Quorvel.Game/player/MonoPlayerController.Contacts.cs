@@ -18,10 +18,21 @@ public sealed partial class MonoPlayerController : ITriggerHandler, ICollisionHa
     /// </summary>
     public const float JumpAccuracyRadius = 1.5f;
 
-    // Floor colliders touching the character now. A landing is a floor touch while this is 0,
-    // so running across the seam of two touching floors (the next one is met before the last
-    // one is left) is not a landing.
+    /// <summary>
+    /// Seconds of game time the character must have been off every floor for a floor touch to be
+    /// a landing. The weakest jump stays up about 0.3 s and a fall from a ledge half a unit high
+    /// 0.2 s, while the settle onto the floor when a run starts (a drop of 0.1, reported by the
+    /// physics after about 0.12 s) and a touch that slips over a floor's edge corner and catches
+    /// again a step or two later are shorter.
+    /// </summary>
+    public const float LandingAirSeconds = 0.15f;
+
+    // Floor colliders touching the character now. A landing needs this at 0, so running across
+    // the seam of two touching floors (the next one is met before the last one is left) is not one.
     private int floorContacts;
+
+    // Game time of the run spent with no floor touched since the last floor touch.
+    private float airSeconds;
 
     // True from a release until the landing that ends that jump, a bounce or the end of the run.
     private bool jumpInFlight;
@@ -54,8 +65,8 @@ public sealed partial class MonoPlayerController : ITriggerHandler, ICollisionHa
     /// A first touch of a solid collider. On a floor during a run: at or beyond the level's
     /// distance the run is won (whatever the floor's kill flag), before it a killing floor loses
     /// it, and any other floor carries the character on. A touch of a floor from the air is also
-    /// a landing: the thud plays and, when it ends a jump and the run is not lost, the jump
-    /// listeners hear its accuracy.
+    /// a landing (see <see cref="LandingAirSeconds"/>): the thud plays and, when it ends a jump and
+    /// the run is not lost, the jump listeners hear its accuracy.
     /// </summary>
     public void OnCollisionEnter(Collision collision)
     {
@@ -63,8 +74,9 @@ public sealed partial class MonoPlayerController : ITriggerHandler, ICollisionHa
         var floor = collision.OtherObject.GetComponent<MonoFloor>();
         if (floor is null)
             return;
-        var fromTheAir = floorContacts == 0;
+        var fromTheAir = floorContacts == 0 && airSeconds >= LandingAirSeconds;
         floorContacts++;
+        airSeconds = 0f;
         var layer = LayerDefault.Default;
         if (!layer.Playing || reseting)
             return;

@@ -18,6 +18,8 @@ public sealed partial class MonoPlayerController
     {
         if (!LayerDefault.Default.Playing || reseting)
             return;
+        if (floorContacts == 0)
+            airSeconds += dt;
         var position = Transform.Position;
         if (MathF.Abs(prevPosition.X - position.X) < Layer.Time.scale * UnchangedDistancePerStep)
         {

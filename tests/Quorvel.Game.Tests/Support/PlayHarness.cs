@@ -20,7 +20,8 @@ internal sealed class PlayHarness : IDisposable
     public PlayHarness(DataGameMain? data = null, float frameSeconds = 0.02f, int screenWidth = 500, int screenHeight = 1000)
     {
         DataDirectory = GameHarness.NewDataDirectory();
-        Host = new HeadlessHost(DataDirectory, frameSeconds, developmentBuild: true, screenWidth, screenHeight);
+        Sounds = new SoundLog();
+        Host = new HeadlessHost(DataDirectory, frameSeconds, developmentBuild: true, screenWidth, screenHeight, audio: Sounds);
         Analytics = new RecordingAnalytics();
         Layer = new LayerDefault(Host.Engine, Analytics);
         Data = data ?? Tuning();
@@ -29,6 +30,9 @@ internal sealed class PlayHarness : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>Every clip played, by name.</summary>
+    public SoundLog Sounds { get; }
 
     public LayerDefault Layer { get; }
 
