@@ -17,11 +17,12 @@ internal sealed class PlayHarness : IDisposable
     /// <summary>Joystick radius as a fraction of the screen width: 100 pixels on the default screen.</summary>
     public const float JoystickRadiusFraction = 0.2f;
 
-    public PlayHarness(DataGameMain? data = null, float frameSeconds = 0.02f, int screenWidth = 500, int screenHeight = 1000)
+    public PlayHarness(DataGameMain? data = null, float frameSeconds = 0.02f, int screenWidth = 500, int screenHeight = 1000,
+        bool developmentBuild = true)
     {
         DataDirectory = GameHarness.NewDataDirectory();
         Sounds = new SoundLog();
-        Host = new HeadlessHost(DataDirectory, frameSeconds, developmentBuild: true, screenWidth, screenHeight, audio: Sounds);
+        Host = new HeadlessHost(DataDirectory, frameSeconds, developmentBuild, screenWidth, screenHeight, audio: Sounds);
         Analytics = new RecordingAnalytics();
         Layer = new LayerDefault(Host.Engine, Analytics);
         Data = data ?? Tuning();
