@@ -15,7 +15,7 @@ internal static class FlowContent
     /// <summary>Index of the level whose killing floor lies beyond the finish.</summary>
     public const int KillBeyondLevel = 1;
 
-    /// <summary>Index of the level won by running on: a x1 tile then a x2 tile at the finish.</summary>
+    /// <summary>Index of the level won by running on: the x1 tile is met before the finish, the x2 tile beyond it.</summary>
     public const int RunLevel = 2;
 
     /// <summary>Centre x of the x3 tile of <see cref="JumpLevel"/>, which spans 19 to 23 with the finish at 19.</summary>
@@ -50,9 +50,9 @@ internal static class FlowContent
           {{Pad}} }
         """;
 
-    /// <summary>Finish at 16; a x1 tile from 16 to 19 and a x2 tile from 19 to 22, touching the start floor.</summary>
+    /// <summary>A x1 tile from 16 to 19 and a x2 tile from 19 to 22, touching the start floor; the finish at 17 lies on the x1 tile.</summary>
     public static string RunLevelText(string id = "run-on") => $$"""
-        { "id": "{{id}}", "levelDistanceTotal": 16,
+        { "id": "{{id}}", "levelDistanceTotal": 17,
           {{StartFloorAndPad}}
             { "id": "x1", "position": { "x": 17.5, "y": -1.5 }, "size": { "x": 3, "y": 3 }, "multiplyScores": true, "scoresMultiplier": 1 },
             { "id": "x2", "position": { "x": 20.5, "y": -1.5 }, "size": { "x": 3, "y": 3 }, "multiplyScores": true, "scoresMultiplier": 2 }
