@@ -41,6 +41,8 @@ public sealed class RunSceneBuilder : ISceneBuilder
         {
             PlayAtOnce = true,
             WallBounceSound = new AudioPlayData { clip = resources.Sounds.WallBounce, volume = 0.8f },
+            PadSound = new AudioPlayData { clip = resources.Sounds.PadCollected, volume = 0.8f },
+            LandingSound = new AudioPlayData { clip = resources.Sounds.Landing, volume = 0.6f },
         });
     }
 }

@@ -10,9 +10,9 @@ namespace Prototype.Quorvel;
 /// <summary>
 /// Assembles the game scene from loaded content on an engine that has not started: the scene
 /// layer with the tuning asset, the main camera with its sky and a virtual camera that follows
-/// the character, every level (the layer shows one at a time), the character with its figure and
-/// shadow, and the screen canvas with the aiming controls. The window and the headless host use
-/// the same builder.
+/// the character, every level with its level controller (the layer shows one at a time), the
+/// character with its figure and shadow, and the screen canvas with the user interface and the
+/// aiming controls. The window and the headless host use the same builder.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -43,12 +43,13 @@ public static class GameSceneBuilder
         options ??= new GameSceneOptions();
         var scene = engine.Scene;
 
-        var layer = new LayerDefault(engine, options.Analytics);
+        var layer = new LayerDefault(engine, options.Analytics ?? new AnalyticsJournal(engine.DataDirectory, engine.Log));
         layer.AddDataAsset(content.Tuning);
 
         var camera = BuildCamera(engine);
 
         var built = LevelBuilder.BuildAll(scene, content.Levels);
+        var controllers = new List<MonoLevelController>(built.Count);
         foreach (var level in built)
         {
             layer.levels.Add(new LayerDefault.Level
@@ -56,6 +57,7 @@ public static class GameSceneBuilder
                 gameObjects = new List<SceneObject>(level.GameObjects),
                 levelDistanceTotal = level.LevelDistanceTotal,
             });
+            controllers.Add(AddLevelController(level));
         }
 
         var player = BuildPlayer(engine, content, options);
@@ -70,12 +72,51 @@ public static class GameSceneBuilder
 
         var canvasObject = scene.CreateObject("Main Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
+        var ui = options.BuildUi is { } buildUi ? buildUi(canvas) : BuildPlainUi(canvas);
         var controls = AimControlsBuilder.Build(canvas, JoystickRadiusByWidth);
 
         if (options.PlayAtOnce)
             scene.CreateObject("Play At Once").AddComponent<MonoPlayAtOnce>();
 
-        return new GameScene(layer, camera, player, built, canvas, controls);
+        return new GameScene(layer, camera, player, built, controllers, canvas, ui, controls);
+    }
+
+    // The level file's id is the identifier: made once by the designer and kept with the level,
+    // never generated again at run time, so the level's stored resolved flag stays its own.
+    private static MonoLevelController AddLevelController(BuiltLevel level)
+    {
+        var guid = new ComponentGUID { sourceType = ComponentGUID.IdSourceType.Random, randomId = level.Id, id = level.Id };
+        return level.Root.AddComponent(new MonoLevelController { guid = guid });
+    }
+
+    /// <summary>
+    /// The user interface with nothing drawn: five empty panels (hidden until their state opens
+    /// them) and a progress display, enough for the game's flow to run.
+    /// </summary>
+    internal static MonoUI BuildPlainUi(Canvas canvas)
+    {
+        var scene = canvas.Scene;
+        MonoPanel Panel(string name)
+        {
+            var obj = scene.CreateObject(name, canvas.Transform);
+            obj.SetActive(false);
+            return obj.AddComponent<MonoPanel>();
+        }
+        var mainMenu = Panel("Panel Main Menu");
+        var progress = Panel("Panel Progress");
+        progress.Owner.AddComponent<MonoPanelProgress>();
+        var joystick = Panel("Panel Joystick");
+        var won = Panel("Panel Level Win");
+        var failed = Panel("Panel Level Failed");
+        return scene.CreateObject("UI", canvas.Transform).AddComponent(new MonoUI
+        {
+            panelMainMenu = mainMenu,
+            panelProgress = progress,
+            panelJoystick = joystick,
+            panelLevelWin = won,
+            panelLevelFailed = failed,
+            mainCanvas = canvas,
+        });
     }
 
     private static MonoCamera BuildCamera(GameEngine engine)
@@ -118,6 +159,8 @@ public static class GameSceneBuilder
         }, CharacterFigure.ColliderRadius, CharacterFigure.ColliderHeight);
         scene.Destroy(holder);
         player.audioOnWallBounce = options.WallBounceSound ?? player.audioOnWallBounce;
+        player.audioOnPadCollected = options.PadSound ?? player.audioOnPadCollected;
+        player.audioOnLanding = options.LandingSound ?? player.audioOnLanding;
 
         var shadow = player.Owner.AddComponent<BlobShadow>();
         shadow.PivotHeight = CharacterFigure.FeetBelowOrigin;

@@ -89,6 +89,7 @@ public sealed partial class MonoPlayerController
         jumpLeftTime = JumpLeftSeconds;
         velocity.X += power * direction.X;
         velocity.Y = power * direction.Y;
+        jumpInFlight = true;
         data.audioOnJump.Play(ProcessorSoundPool.PoolLevel.GameLevel);
     }
 
