@@ -46,12 +46,12 @@ internal sealed class LevelSolver
             pool.Add((sample[i], answers[i]));
         var loss = pool.Find(static p => p.Summary.Outcome == AttemptOutcome.Lost).Plan;
 
-        progress.Phase("searching");
         var batch = Math.Max(4 * _pool.Count, 16);
         var searched = 0;
         var varier = new RandomPlayer(seed ^ 0x5EA4C4, RandomPlayer.RunSeconds(_content, level), radius);
         while (Best(pool) is not { Summary.Outcome: AttemptOutcome.Won } && searched < searchBudget)
         {
+            progress.Phase("searching");
             var elite = Elite(pool);
             var tries = new List<AttemptPlan>(batch);
             for (var i = 0; i < batch && searched + i < searchBudget; i++)
@@ -72,6 +72,7 @@ internal sealed class LevelSolver
             }
             searched += tries.Count;
         }
+        progress.Phase("done:");
         progress.Done();
         var best = Best(pool);
         return new LevelSolution(levelIndex, samples, wins, best is { Summary.Outcome: AttemptOutcome.Won } b ? b.Plan : null,
