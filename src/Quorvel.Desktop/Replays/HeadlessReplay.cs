@@ -25,8 +25,9 @@ internal static class HeadlessReplay
     {
         if (!ReplayFiles.TryLoad(replayPath, contentDirectory, out var replay))
             return Program.UsageError;
+        var sink = new StandardErrorLogSink(information: development);
         var log = new EngineLog();
-        log.AddSink(new StandardErrorLogSink());
+        log.AddSink(sink);
         // A directory that was asked for is this game's alone while it plays, as for the window.
         using var session = dataDirectory is null ? null : DataDirectorySession.Open(dataDirectory, log, Environment.GetEnvironmentVariable);
         if (dataDirectory is not null && session is null)
@@ -38,7 +39,7 @@ internal static class HeadlessReplay
             LevelIndex = replay.LevelIndex,
             ContentDirectory = replay.ContentDirectory,
             Development = development,
-            Log = new StandardErrorLogSink(),
+            Log = sink,
         });
         if (result.ContentChanged)
             log.Warning($"{replayPath}: the level '{result.LevelId}' or the tuning changed since the replay was made; it may end differently.");

@@ -44,7 +44,15 @@ internal sealed class LevelSolver
         var pool = new List<(AttemptPlan Plan, AttemptSummary Summary)>(samples);
         for (var i = 0; i < samples; i++)
             pool.Add((sample[i], answers[i]));
-        var loss = pool.Find(static p => p.Summary.Outcome == AttemptOutcome.Lost).Plan;
+        (AttemptPlan Plan, AttemptSummary Summary)? loss = null;
+        foreach (var entry in pool)
+        {
+            if (entry.Summary.Outcome == AttemptOutcome.Lost)
+            {
+                loss = entry;
+                break;
+            }
+        }
 
         var batch = Math.Max(4 * _pool.Count, 16);
         var searched = 0;
@@ -68,14 +76,14 @@ internal sealed class LevelSolver
             {
                 pool.Add((tries[i], found[i]));
                 if (loss is null && found[i].Outcome == AttemptOutcome.Lost)
-                    loss = tries[i];
+                    loss = (tries[i], found[i]);
             }
             searched += tries.Count;
         }
         progress.Phase("done:");
         progress.Done();
         var best = Best(pool);
-        return new LevelSolution(levelIndex, samples, wins, best is { Summary.Outcome: AttemptOutcome.Won } b ? b.Plan : null,
+        return new LevelSolution(levelIndex, samples, wins, best is { Summary.Outcome: AttemptOutcome.Won } ? best : null,
             loss, samples + searched);
     }
 

@@ -18,15 +18,21 @@ internal static class SolutionWriter
     /// <summary>Frames a stored replay runs on after its run ended, so that the result panel's delay has passed when it stops.</summary>
     public const int TailFrames = 40;
 
-    /// <summary>Writes <paramref name="plan"/> to <paramref name="path"/> and returns how it plays.</summary>
-    /// <exception cref="InvalidOperationException">The attempt does not play the same twice, or its file does not play as written.</exception>
-    public static AttemptResult Write(string contentDirectory, GameContent content, int levelIndex, AttemptPlan plan, string path,
-        string comment, string? pathFile)
+    /// <summary>
+    /// Writes <paramref name="plan"/>, which a worker reported as <paramref name="reported"/>, to
+    /// <paramref name="path"/> and returns how it plays.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The attempt does not play here as it did in the worker, or not the same twice, or its file does not play as written.</exception>
+    public static AttemptResult Write(string contentDirectory, GameContent content, int levelIndex, AttemptPlan plan, AttemptSummary reported,
+        string path, string comment, string? pathFile)
     {
         var level = content.Levels[levelIndex];
         var open = SolverWorker.Play(contentDirectory, levelIndex, plan, recordPath: pathFile is not null);
-        if (open.Outcome == AttemptOutcome.Unfinished)
-            throw new InvalidOperationException($"The attempt for {path} did not end when played again.");
+        if (open.Outcome != reported.Outcome || open.Score != reported.Score || open.Frames != reported.Frames)
+        {
+            throw new InvalidOperationException($"The attempt for {path} played differently here than in its worker "
+                + $"({ReplayLabels.OutcomeText(reported.Outcome)} with {reported.Score} in frame {reported.Frames}, here {Describe(open)}).");
+        }
         var frames = open.Frames + TailFrames;
         var closed = SolverWorker.Play(contentDirectory, levelIndex, plan, recordPath: false, frames);
         if (closed.Outcome != open.Outcome || closed.Score != open.Score || closed.Frames != open.Frames)

@@ -65,9 +65,10 @@ internal static class Solver
                 measured.Add(new LevelDifficulty(level.Id, level.File, ContentIdentity.Of(contentDirectory, level), solution.Sampled, solution.SampledWins));
             }
         }
-        catch (InvalidOperationException ex)
+        catch (Exception ex) when (ex is InvalidOperationException or IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine("quorvel: " + ex.Message);
+            // A worker failed, an attempt did not play the same twice, or a file could not be written.
+            Console.Error.WriteLine("quorvel: solve: " + ex.Message);
             return 1;
         }
 
@@ -115,7 +116,7 @@ internal static class Solver
         if (solution.Win is { } win)
         {
             var path = StoredSolutions.WinFile(contentDirectory, level.Id);
-            var played = SolutionWriter.Write(contentDirectory, content, solution.LevelIndex, win, path, comment,
+            var played = SolutionWriter.Write(contentDirectory, content, solution.LevelIndex, win.Plan, win.Summary, path, comment,
                 StoredSolutions.PathFile(contentDirectory, level.Id));
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  won with a score of {played.Score} in frame {played.Frames}: {path}"));
         }
@@ -127,7 +128,7 @@ internal static class Solver
         if (solution.Loss is { } loss)
         {
             var path = StoredSolutions.LoseFile(contentDirectory, level.Id);
-            var played = SolutionWriter.Write(contentDirectory, content, solution.LevelIndex, loss, path, comment, pathFile: null);
+            var played = SolutionWriter.Write(contentDirectory, content, solution.LevelIndex, loss.Plan, loss.Summary, path, comment, pathFile: null);
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  lost with a score of {played.Score} in frame {played.Frames}: {path}"));
         }
         else

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Prototype.Quorvel;
 
 /// <summary>What one headless attempt came to.</summary>
-/// <param name="LevelIndex">The level the attempt was played on (0-based index into the content's levels).</param>
+/// <param name="LevelIndex">The level the run began on, as the game chose it (0-based index into the content's levels); the level asked for when no run began.</param>
 /// <param name="LevelId">That level's identifier.</param>
 /// <param name="Outcome">How its first run ended, if it did.</param>
 /// <param name="Score">The score when the run ended (after a win's multiplier), else when the attempt stopped.</param>

@@ -50,7 +50,9 @@ public static class AttemptRunner
                 host.Step();
 
             var frames = watcher.Outcome == AttemptOutcome.Unfinished ? watcher.Frames : watcher.OutcomeFrame;
-            return new AttemptResult(levelIndex, level.Id, watcher.Outcome, watcher.Score, frames, scriptFrames,
+            // The level the run began on, as the game chose it from the stored index.
+            var played = watcher.Started ? watcher.LevelIndex : levelIndex;
+            return new AttemptResult(played, content.Levels[played].Id, watcher.Outcome, watcher.Score, frames, scriptFrames,
                 final, watcher.FurthestX, watcher.Path, contentChanged);
         }
         finally
