@@ -106,9 +106,15 @@ public sealed class DesktopCommandLine
         };
         Root.Subcommands.Add(ReplayCommand.Create(catalog));
         Root.Subcommands.Add(SolveCommand.Create());
+        // A command with subcommands needs an action of its own to run without one; the root's
+        // stands for the game in the window, which the program runs itself (see IsGameRun).
+        Root.SetAction(static _ => 0);
     }
 
     public RootCommand Root { get; }
+
+    /// <summary>True when <paramref name="parsed"/> asks for the game in the window, not a subcommand, help or the version.</summary>
+    public bool IsGameRun(ParseResult parsed) => ReferenceEquals(parsed.Action, Root.Action);
 
     /// <summary>Parses the arguments; on success <paramref name="options"/> is set and the error list is empty.</summary>
     public ParseResult Parse(IReadOnlyList<string> args, out DesktopOptions? options)
