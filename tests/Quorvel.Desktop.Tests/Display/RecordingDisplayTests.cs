@@ -1,0 +1,122 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Quorvel.Desktop.Tests.Support;
+
+namespace Quorvel.Desktop.Tests.Display;
+
+/// <summary>
+/// An attempt recorded in the real window, on the window's own uneven clock, replays headless
+/// with the same outcome, score, frame and final position of the character.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed partial class RecordingDisplayTests
+{
+    private const int SigTerm = 15;
+
+    // Jumps tried through the first level: whichever comes first after the pad gave a batoot
+    // (the window's own clock decides which), it aims in slow motion and jumps; the run ends in
+    // the pit or on the finish row.
+    private const string Aim = """
+        0 move 270 288
+        60 press 270 288
+        61 move 258 274
+        62 move 246 260
+        63 move 234 246
+        64 move 222 232
+        72 release
+        90 press 270 288
+        91 move 258 274
+        92 move 246 260
+        93 move 234 246
+        94 move 222 232
+        102 release
+        120 press 270 288
+        121 move 258 274
+        122 move 246 260
+        123 move 234 246
+        124 move 222 232
+        132 release
+        150 press 270 288
+        151 move 258 274
+        152 move 246 260
+        153 move 234 246
+        154 move 222 232
+        162 release
+        180 press 270 288
+        181 move 258 274
+        182 move 246 260
+        183 move 234 246
+        184 move 222 232
+        192 release
+        """;
+
+    private readonly Xvfb _xvfb;
+
+    public RecordingDisplayTests(Xvfb xvfb)
+    {
+        _xvfb = xvfb;
+    }
+
+    [GeneratedRegex(@"The run on level (\d+) ended: (\w+) with a score of (\d+) in frame (\d+)\.")]
+    private static partial Regex RunEnded();
+
+    [GeneratedRegex(@"After frame \d+ the character is at \([^)]*\)\.")]
+    private static partial Regex FinalPosition();
+
+    [DisplayFact]
+    public void RecordingInTheWindow_ReplaysHeadless_ToTheSameOutcomeScoreAndFinalPosition()
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(Path.Combine(dir.Path, "aim.txt"), Aim);
+        var data = Path.Combine(dir.Path, "data");
+        var recording = Path.Combine(dir.Path, "replays", "mine.txt");
+
+        QuorvelProcess.Result window;
+        using (var game = QuorvelProcess.Start(dir.Path, _xvfb.EnsureStarted(), null,
+            "--input", "aim.txt", "--record", recording, "--dev", "--data-dir", data))
+        {
+            // No --frames: each frame runs for the time the window measured. The run's end is
+            // waited for in the log, then the game is stopped as a player would close it.
+            var log = Path.Combine(data, "quorvel.log");
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(40);
+            while (!(File.Exists(log) && RunEnded().IsMatch(ReadShared(log))) && DateTime.UtcNow < deadline && !game.HasExited)
+                Thread.Sleep(100);
+            Thread.Sleep(300);
+            if (!game.HasExited)
+                game.Signal(SigTerm);
+            window = game.WaitForExit(TimeSpan.FromSeconds(30));
+        }
+        Assert.True(window.ExitCode == 0, $"quorvel exited with {window.ExitCode}:\n{window.AllText}");
+        var ended = RunEnded().Match(window.Output);
+        Assert.True(ended.Success, $"the window did not say how the run ended:\n{window.AllText}");
+        var finalInWindow = FinalPosition().Match(window.Output).Value;
+        Assert.Contains($"Saved the recording of ", window.Output);
+
+        var text = File.ReadAllLines(recording);
+        Assert.Equal("quorvel-input 2", text[0]);
+        Assert.Contains(text, l => l.StartsWith("level 0 ", StringComparison.Ordinal));
+        Assert.Contains($"expect {ended.Groups[2].Value} {ended.Groups[3].Value}", text);
+        var times = text.Where(l => Regex.IsMatch(l, @"^\d+ dt ")).Select(l => l.Split(' ')[2]).ToList();
+        Assert.True(times.Distinct().Count() > 1, "the window's frames all took the same time: " + string.Join(", ", times.Distinct()));
+
+        var replay = QuorvelProcess.Run(dir.Path, null, "replay", recording, "--headless", "--dev");
+
+        // Exit code 0: the outcome, score and final position match the ones the recording names.
+        Assert.True(replay.ExitCode == 0, $"the replay exited with {replay.ExitCode}:\n{replay.AllText}");
+        using var json = JsonDocument.Parse(replay.Output.Trim());
+        Assert.Equal(int.Parse(ended.Groups[1].Value, CultureInfo.InvariantCulture), json.RootElement.GetProperty("level").GetInt32());
+        Assert.Equal(ended.Groups[2].Value, json.RootElement.GetProperty("outcome").GetString());
+        Assert.Equal(int.Parse(ended.Groups[3].Value, CultureInfo.InvariantCulture), json.RootElement.GetProperty("score").GetInt32());
+        Assert.Equal(int.Parse(ended.Groups[4].Value, CultureInfo.InvariantCulture), json.RootElement.GetProperty("frames").GetInt32());
+        Assert.Equal(finalInWindow, FinalPosition().Match(replay.Error).Value);
+    }
+
+    // The game holds the log open for writing; it is read without getting in its way.
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+}
