@@ -37,23 +37,46 @@ public static class ReplayCommand
                 return null;
             },
         };
+        var frames = new Option<int?>("--frames")
+        {
+            Description = "In the window: run N frames, then exit (after saving the screenshot, if one is asked for).",
+            HelpName = "N",
+            CustomParser = result =>
+            {
+                var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                if (FrameCount.TryParse(token, out var n, out var error))
+                    return n;
+                result.AddError("--frames: " + error);
+                return null;
+            },
+        };
+        var screenshot = new Option<string>("--screenshot") { Description = "In the window: save a PNG of the window to FILE after the last frame (see --frames) and exit.", HelpName = "FILE" };
+        screenshot.Validators.Add(result =>
+        {
+            var value = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            if (!string.Equals(Path.GetExtension(value), ".png", StringComparison.OrdinalIgnoreCase))
+                result.AddError($"--screenshot: '{value}' must end in .png; screenshots are saved as PNG.");
+        });
         var command = new Command(Name, "Watch a replay in the window, or play it headless and print how it ended.")
         {
-            file, headless, dataDir, content, dev, window,
+            file, headless, dataDir, content, dev, window, frames, screenshot,
         };
         command.SetAction(parse =>
         {
             var path = Path.GetFullPath(parse.GetValue(file)!);
             var contentDirectory = parse.GetValue(content) is { } c ? Path.GetFullPath(c) : null;
             var dataDirectory = parse.GetValue(dataDir) is { } d ? Path.GetFullPath(d) : null;
-            return parse.GetValue(headless)
-                ? HeadlessReplay.Run(path, contentDirectory, dataDirectory, parse.GetValue(dev))
-                : RunInWindow(catalog, path, contentDirectory, dataDirectory, parse.GetValue(dev), parse.GetValue(window));
+            if (parse.GetValue(headless))
+                return HeadlessReplay.Run(path, contentDirectory, dataDirectory, parse.GetValue(dev));
+            var shot = parse.GetValue(screenshot) is { } png ? Path.GetFullPath(png) : null;
+            var frameLimit = parse.GetValue(frames) ?? (shot is null ? null : DesktopCommandLine.DefaultScreenshotFrames);
+            return RunInWindow(catalog, path, contentDirectory, dataDirectory, parse.GetValue(dev), parse.GetValue(window), frameLimit, shot);
         });
         return command;
     }
 
-    private static int RunInWindow(SceneCatalog catalog, string path, string? contentDirectory, string? dataDirectory, bool development, WindowSize? window)
+    private static int RunInWindow(SceneCatalog catalog, string path, string? contentDirectory, string? dataDirectory, bool development,
+        WindowSize? window, int? frames, string? screenshot)
     {
         if (!ReplayFiles.TryLoad(path, contentDirectory, out var replay))
             return Program.UsageError;
@@ -69,6 +92,8 @@ public static class ReplayCommand
                 ContentDirectory = replay.ContentDirectory,
                 InputPath = path,
                 StartLevelIndex = replay.LevelIndex,
+                Frames = frames,
+                ScreenshotPath = screenshot,
             }, catalog);
         }
         finally

@@ -9,7 +9,11 @@ namespace Quorvel.Desktop.Solving;
 /// </summary>
 internal sealed class WorkerPool : IDisposable
 {
+    // Lines of a worker's standard error kept to say why it ended.
+    private const int ErrorLinesKept = 5;
+
     private readonly List<Process> _workers = new();
+    private readonly Dictionary<Process, Queue<string>> _errors = new();
 
     private WorkerPool()
     {
@@ -26,7 +30,7 @@ internal sealed class WorkerPool : IDisposable
         try
         {
             for (var i = 0; i < count; i++)
-                pool._workers.Add(StartWorker(contentDirectory));
+                pool._workers.Add(pool.StartWorker(contentDirectory));
         }
         catch
         {
@@ -59,7 +63,7 @@ internal sealed class WorkerPool : IDisposable
                     await worker.StandardInput.WriteLineAsync(SolverProtocol.Job(i, levelIndex, plans[i])).ConfigureAwait(false);
                     await worker.StandardInput.FlushAsync().ConfigureAwait(false);
                     var line = await worker.StandardOutput.ReadLineAsync().ConfigureAwait(false)
-                        ?? throw new InvalidOperationException($"A solver worker (process {worker.Id}) ended early: {ReadError(worker)}");
+                        ?? throw new InvalidOperationException($"A solver worker (process {worker.Id}) ended early: {WhyEnded(worker)}");
                     var (id, summary) = SolverProtocol.ReadAnswer(line);
                     if (id != i)
                         throw new InvalidOperationException($"A solver worker answered attempt {id} for attempt {i}.");
@@ -100,7 +104,7 @@ internal sealed class WorkerPool : IDisposable
         _workers.Clear();
     }
 
-    private static Process StartWorker(string contentDirectory)
+    private Process StartWorker(string contentDirectory)
     {
         var start = new ProcessStartInfo(SelfCommand.Executable)
         {
@@ -116,15 +120,31 @@ internal sealed class WorkerPool : IDisposable
         start.ArgumentList.Add("--content");
         start.ArgumentList.Add(contentDirectory);
         var process = Process.Start(start) ?? throw new InvalidOperationException("A solver worker could not be started.");
-        // Read as it comes, so a worker that writes much to standard error never blocks on it.
-        process.ErrorDataReceived += (_, _) => { };
+        // Read as it comes, so a worker that writes much to standard error never blocks on it;
+        // its last lines say why it ended, if it does.
+        var lines = new Queue<string>();
+        _errors[process] = lines;
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null)
+                return;
+            lock (lines)
+            {
+                lines.Enqueue(e.Data);
+                if (lines.Count > ErrorLinesKept)
+                    lines.Dequeue();
+            }
+        };
         process.BeginErrorReadLine();
         return process;
     }
 
-    private static string ReadError(Process worker)
+    private string WhyEnded(Process worker)
     {
         worker.WaitForExit(1000);
-        return worker.HasExited ? $"exit code {worker.ExitCode}" : "no answer";
+        var code = worker.HasExited ? $"exit code {worker.ExitCode}" : "no answer";
+        var lines = _errors[worker];
+        lock (lines)
+            return lines.Count == 0 ? code : code + "; it printed: " + string.Join(" | ", lines);
     }
 }

@@ -119,4 +119,28 @@ public sealed partial class RecordingDisplayTests
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
     }
+
+    [DisplayFact]
+    public void ReplayWatchedInTheWindow_RunsEveryFrameForItsRecordedTime_OnATemporaryDataDirectory()
+    {
+        using var dir = new TempDirectory();
+        var players = Path.Combine(dir.Path, "players-data");
+        // Tenth-of-a-second frames and no jump: the run ends in the first level's pit within
+        // about 40 frames, whatever pace the window keeps.
+        var replay = Path.Combine(dir.Path, "slow.txt");
+        File.WriteAllText(replay, "quorvel-input 2\nlevel 0 run-and-jump\n0 dt 0.1\n59 dt 0.1\n");
+        var headless = QuorvelProcess.Run(dir.Path, null, "replay", replay, "--headless");
+        using var json = JsonDocument.Parse(headless.Output.Trim());
+        var frame = json.RootElement.GetProperty("frames").GetInt32();
+        Assert.Equal("lost", json.RootElement.GetProperty("outcome").GetString());
+
+        using var game = QuorvelProcess.Start(dir.Path, _xvfb.EnsureStarted(), new() { ["QUORVEL_DATA_DIR"] = players },
+            "replay", replay, "--dev", "--frames", "60");
+        var result = game.WaitForExit(TimeSpan.FromSeconds(60));
+
+        Assert.True(result.ExitCode == 0, $"quorvel exited with {result.ExitCode}:\n{result.AllText}");
+        Assert.InRange(frame, 20, 50);
+        Assert.Contains($"The run on level 0 ended: lost with a score of 150 in frame {frame}.", result.Output);
+        Assert.False(Directory.Exists(players), "watching a replay used the player's data directory");
+    }
 }
