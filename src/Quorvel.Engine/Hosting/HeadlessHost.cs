@@ -100,13 +100,9 @@ public sealed class HeadlessHost : IDisposable
     /// recorded time instead of <see cref="FrameSeconds"/>, and one with view sizes resizes the
     /// screen on the frames they name. The pointer must be up; see <see cref="ScriptedPointer.Play"/>.
     /// </summary>
-    public int RunScript(PointerScript script) => RunScript(script, static (_, _) => { });
-
-    /// <summary>As <see cref="RunScript(PointerScript)"/>, calling <paramref name="afterFrame"/> with the host and the number of frames run after each frame.</summary>
-    public int RunScript(PointerScript script, Action<HeadlessHost, int> afterFrame)
+    public int RunScript(PointerScript script)
     {
         ArgumentNullException.ThrowIfNull(script);
-        ArgumentNullException.ThrowIfNull(afterFrame);
         if (script.FrameCount == 0)
             return 0;
         Pointer.Play(script);
@@ -115,7 +111,6 @@ public sealed class HeadlessHost : IDisposable
         {
             RunScriptFrame(script, frames);
             frames++;
-            afterFrame(this, frames);
         }
         return frames;
     }

@@ -82,4 +82,17 @@ public sealed class ReplayProcessTests
         Assert.Equal(string.Format(message, replay), result.Error.TrimEnd('\n'));
         Assert.Equal("", result.Output);
     }
+
+    [Fact]
+    public void RecordingAnythingButTheGame_IsAUsageError_BeforeTheDataDirectoryIsMade()
+    {
+        using var dir = new TempDirectory();
+        var data = Path.Combine(dir.Path, "data");
+
+        var result = QuorvelProcess.Run(dir.Path, null, "--scene", "test", "--record", "mine.txt", "--data-dir", data);
+
+        Assert.True(result.ExitCode == Program.UsageError, $"quorvel exited with {result.ExitCode}:\n{result.AllText}");
+        Assert.Equal("quorvel: --record: only the game ('--scene run') can be recorded, not 'test'.", result.Error.TrimEnd('\n'));
+        Assert.False(Directory.Exists(data));
+    }
 }
