@@ -33,6 +33,7 @@ public sealed class RunSceneBuilder : ISceneBuilder
             WallBounceSound = new AudioPlayData { clip = resources.Sounds.WallBounce, volume = 0.8f },
             PadSound = new AudioPlayData { clip = resources.Sounds.PadCollected, volume = 0.8f },
             LandingSound = new AudioPlayData { clip = resources.Sounds.Landing, volume = 0.6f },
+            AimSound = new AudioPlayData { clip = resources.Sounds.Aim, volume = 0.5f },
         });
     }
 }

@@ -161,6 +161,7 @@ public static class GameSceneBuilder
         player.audioOnWallBounce = options.WallBounceSound ?? player.audioOnWallBounce;
         player.audioOnPadCollected = options.PadSound ?? player.audioOnPadCollected;
         player.audioOnLanding = options.LandingSound ?? player.audioOnLanding;
+        player.audioOnAim = options.AimSound ?? player.audioOnAim;
 
         var shadow = player.Owner.AddComponent<BlobShadow>();
         shadow.PivotHeight = CharacterFigure.FeetBelowOrigin;
