@@ -14,6 +14,7 @@ public sealed class SceneCatalog
     {
         var catalog = new SceneCatalog();
         catalog.Add(new RunSceneBuilder());
+        catalog.Add(new UiSceneBuilder());
         catalog.Add(new TestSceneBuilder());
         catalog.Add(new FigureSceneBuilder());
         catalog.Add(new LookSceneBuilder());
