@@ -30,10 +30,8 @@ public static partial class UiBuilder
     /// <summary>Line height of a button's text, canvas units.</summary>
     public const float ButtonTextSize = 48f;
 
-    /// <summary>Size and centre of the card of a full-screen panel, canvas units.</summary>
+    /// <summary>Size of the card of a full-screen panel, canvas units; it sits in the middle of the view.</summary>
     public static readonly Vector2 CardSize = new(480f, 600f);
-
-    public static readonly Vector2 CardCenter = new(270f, 480f);
 
     /// <summary>The see-through dark backing over the whole view behind a full-screen panel's card.</summary>
     public static readonly Color4 BackingColor = new(0.04f, 0.05f, 0.08f, 0.55f);
@@ -83,7 +81,20 @@ public static partial class UiBuilder
         return obj;
     }
 
-    /// <summary>An element of <paramref name="size"/> centred <paramref name="offset"/> from its parent's own position.</summary>
+    /// <summary>An element of <paramref name="size"/> centred <paramref name="offset"/> below the middle of its parent's top edge.</summary>
+    private static SceneObject TopCentered(Scene scene, string name, Transform parent, float offset, Vector2 size)
+    {
+        var obj = scene.CreateObject(name, parent);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = new Vector2(0.5f, 1f);
+        rect.AnchorMax = new Vector2(0.5f, 1f);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = new Vector2(0f, -offset);
+        return obj;
+    }
+
+    /// <summary>An element of <paramref name="size"/> centred <paramref name="offset"/> from the middle of its parent (its position when the parent has no rectangle).</summary>
     private static SceneObject Centered(Scene scene, string name, Transform parent, Vector2 offset, Vector2 size)
     {
         var obj = scene.CreateObject(name, parent);
@@ -126,7 +137,7 @@ public static partial class UiBuilder
         var backing = scene.CreateObject("Backing", panel.Transform);
         Stretch(backing.AddComponent<RectTransform>());
         Image(backing, BackingColor, 0f);
-        var card = Element(scene, CardName, panel.Transform, CardCenter, CardSize);
+        var card = Centered(scene, CardName, panel.Transform, Vector2.Zero, CardSize);
         Image(card, CardColor, CardRoundness);
         return card;
     }

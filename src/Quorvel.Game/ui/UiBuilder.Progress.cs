@@ -11,13 +11,13 @@ public static partial class UiBuilder
     /// <summary>Seconds the score takes to count to a new value.</summary>
     public const float ScoresAnimSeconds = 0.5f;
 
-    /// <summary>The progress bar: centre and size in canvas units from the view's bottom-left corner.</summary>
-    public static readonly Vector2 BarCenter = new(270f, 910f);
+    /// <summary>The progress bar: its centre's distance below the top of the view, and its size, canvas units.</summary>
+    public const float BarBelowTop = 50f;
 
     public static readonly Vector2 BarSize = new(420f, 24f);
 
-    /// <summary>The score's pill under the bar: centre and size in canvas units.</summary>
-    public static readonly Vector2 ScoreCenter = new(270f, 840f);
+    /// <summary>The score's pill under the bar: its centre's distance below the top of the view, and its size, canvas units.</summary>
+    public const float ScoreBelowTop = 120f;
 
     public static readonly Vector2 ScoreSize = new(210f, 76f);
 
@@ -60,17 +60,17 @@ public static partial class UiBuilder
         var scene = canvas.Scene;
         var root = panel.Transform;
 
-        Image(Element(scene, "Progress Track", root, BarCenter, BarSize), TrackColor, 1f);
-        var fill = Image(Element(scene, "Progress Fill", root, BarCenter, BarSize), AccentColor, 1f);
+        Image(TopCentered(scene, "Progress Track", root, BarBelowTop, BarSize), TrackColor, 1f);
+        var fill = Image(TopCentered(scene, "Progress Fill", root, BarBelowTop, BarSize), AccentColor, 1f);
         fill.Fill = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        var slider = Element(scene, "Progress Slider", root, BarCenter, BarSize).AddComponent<UISlider>();
+        var slider = TopCentered(scene, "Progress Slider", root, BarBelowTop, BarSize).AddComponent<UISlider>();
         // Only the handle shows: it marks the character on the bar.
         slider.BackgroundColor = Color4.Clear;
         slider.FillColor = Color4.Clear;
         slider.HandleColor = TextColor;
 
-        var scorePill = Element(scene, "Score Pill", root, ScoreCenter, ScoreSize);
+        var scorePill = TopCentered(scene, "Score Pill", root, ScoreBelowTop, ScoreSize);
         Image(scorePill, PillColor, 1f);
         var scoreLabel = Centered(scene, "Score", scorePill.Transform, Vector2.Zero, ScoreSize);
         var scoreText = Text(scoreLabel, "0", ScoreTextSize, TextColor);
