@@ -44,7 +44,7 @@ public static partial class UiBuilder
 
     public static readonly Color4 TextColor = Color4.White;
 
-    /// <summary>The accent: the level and score lines, the progress fill, the batoot icon, the "+1".</summary>
+    /// <summary>The accent: the level and score lines, the progress fill.</summary>
     public static readonly Color4 AccentColor = Color4.FromHex("#FFC62E");
 
     public static readonly Color4 ButtonColor = Color4.FromHex("#23945F");

@@ -30,7 +30,10 @@ public static partial class UiBuilder
 
     public const float BatooCounterTextSize = 36f;
 
-    public const float PlusOneTextSize = 44f;
+    public const float PlusOneTextSize = 50f;
+
+    /// <summary>The "+1": the deep violet of the pads it comes from, which reads on the light sky as it fades.</summary>
+    public static readonly Color4 PlusOneColor = Color4.FromHex("#6B2FE0");
 
     /// <summary>The skill indicators, canvas units above the character's screen point, and their rise in canvas units.</summary>
     public static readonly Vector2 IndicatorOffset = new(0f, 196f);
@@ -81,7 +84,7 @@ public static partial class UiBuilder
         var counterPill = Centered(scene, "Batoo Counter Pill", counter.Transform, BatooCounterOffset, BatooCounterSize);
         Image(counterPill, PillColor, 1f);
         var icon = Centered(scene, "Batoo Icon", counterPill.Transform, new Vector2(-24f, 0f), new Vector2(10f, 34f));
-        Image(icon, AccentColor, 1f);
+        Image(icon, CharacterColors.Batoo, 1f);
         var countLabel = Centered(scene, "Batoo Count", counterPill.Transform, new Vector2(14f, 0f), new Vector2(56f, 44f));
         var countText = Text(countLabel, "0", BatooCounterTextSize, TextColor);
         var counterAnimator = counterPill.AddComponent<AnimationPlayer>();
@@ -90,7 +93,7 @@ public static partial class UiBuilder
 
         var plusOne = scene.CreateObject("Batoo Plus One", root);
         var plusOneLabel = Centered(scene, "Label", plusOne.Transform, Vector2.Zero, new Vector2(120f, 56f));
-        Text(plusOneLabel, "+1", PlusOneTextSize, AccentColor);
+        Text(plusOneLabel, "+1", PlusOneTextSize, PlusOneColor);
 
         var view = scene.CreateObject("Skill Indicator", root);
         var variants = new List<MonoPanelProgress.SkillIndicatorVariant>();
