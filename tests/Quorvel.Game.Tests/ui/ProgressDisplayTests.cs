@@ -151,9 +151,10 @@ public sealed class ProgressDisplayTests : IDisposable
 
         _scene.Host.Step(25);
 
-        // Half its life: out-quad puts both tweens three quarters of the way.
+        // Half its life: out-quad puts both tweens three quarters of the way, the red of the
+        // violet 0x6B (0.4196) three quarters toward white's 1.
         Assert.Equal(0.25f, text.Color.A, 1e-3f);
-        Assert.Equal(1f, text.Color.R, 1e-3f);
+        Assert.Equal(0.8549f, text.Color.R, 1e-3f);
         Assert.Equal(0.625f, label.Transform.LocalScale.X, 1e-3f);
 
         _scene.Host.Engine.Scene.FindByName("Virtual Camera")!.Transform.Position += new Vector3(1f, 0f, 0f);
