@@ -32,6 +32,9 @@ public static partial class UiBuilder
 
     public const float PlusOneTextSize = 50f;
 
+    /// <summary>The batoot counter's icon: the batoot's own yellow.</summary>
+    public static readonly Color4 BatooIconColor = CharacterColors.Batoo;
+
     /// <summary>The "+1": the deep violet of the pads it comes from, which reads on the light sky as it fades.</summary>
     public static readonly Color4 PlusOneColor = Color4.FromHex("#6B2FE0");
 
@@ -84,7 +87,7 @@ public static partial class UiBuilder
         var counterPill = Centered(scene, "Batoo Counter Pill", counter.Transform, BatooCounterOffset, BatooCounterSize);
         Image(counterPill, PillColor, 1f);
         var icon = Centered(scene, "Batoo Icon", counterPill.Transform, new Vector2(-24f, 0f), new Vector2(10f, 34f));
-        Image(icon, CharacterColors.Batoo, 1f);
+        Image(icon, BatooIconColor, 1f);
         var countLabel = Centered(scene, "Batoo Count", counterPill.Transform, new Vector2(14f, 0f), new Vector2(56f, 44f));
         var countText = Text(countLabel, "0", BatooCounterTextSize, TextColor);
         var counterAnimator = counterPill.AddComponent<AnimationPlayer>();
