@@ -68,7 +68,8 @@ public sealed partial class MonoPanel : LayerComponent
 
     private State curState;
     private List<object> blockersToShow = new();
-    private readonly Action _deferredCheck;
+    // Bound to this panel; a clone binds its own.
+    private Action _deferredCheck;
 
     public MonoPanel()
     {
@@ -155,6 +156,7 @@ public sealed partial class MonoPanel : LayerComponent
     protected override void OnCloned(Component source, CloneMap map)
     {
         var original = (MonoPanel)source;
+        _deferredCheck = DeferredCheck;
         animator = map.Remap(original.animator);
         OnPanelShow = original.OnPanelShow.Copy();
         OnPanelHide = original.OnPanelHide.Copy();

@@ -69,13 +69,13 @@ public sealed partial class MonoPanelProgress : LayerComponent, IFrameTick, IPhy
     private Tween? tweenerScoresCounter;
     private float skillIndicatorOffset;
 
-    // Made once, so a count-up or a rise allocates only its tween.
-    private readonly Func<int> _readCurScores;
-    private readonly Action<int> _writeCurScores;
-    private readonly Action _showCurScores;
-    private readonly Func<float> _readOffset;
-    private readonly Action<float> _writeOffset;
-    private readonly Action<float> _handlePlayerJump;
+    // Made once per instance (a clone makes its own), so a count-up or a rise allocates only its tween.
+    private Func<int> _readCurScores = null!;
+    private Action<int> _writeCurScores = null!;
+    private Action _showCurScores = null!;
+    private Func<float> _readOffset = null!;
+    private Action<float> _writeOffset = null!;
+    private Action<float> _handlePlayerJump = null!;
     private int _shownScores = -1;
     private IDisposable? _scoresWatch;
     private IDisposable? _batootsWatch;
@@ -83,12 +83,7 @@ public sealed partial class MonoPanelProgress : LayerComponent, IFrameTick, IPhy
     public MonoPanelProgress()
     {
         _default = this;
-        _readCurScores = () => curScores;
-        _writeCurScores = value => curScores = value;
-        _showCurScores = ShowCurScores;
-        _readOffset = () => skillIndicatorOffset;
-        _writeOffset = value => skillIndicatorOffset = value;
-        _handlePlayerJump = HandlePlayerJump;
+        BindCallbacks();
     }
 
     /// <summary>The display constructed most recently; fails when none was.</summary>
@@ -110,6 +105,16 @@ public sealed partial class MonoPanelProgress : LayerComponent, IFrameTick, IPhy
         for (var i = 0; i < skillIndicatorVariants.Count; i++)
             skillIndicatorVariants[i].indicator.Owner.SetActive(false);
         batooPlusOneTemplate.SetActive(false);
+    }
+
+    // A clone gets callbacks bound to itself and none of the original's running work.
+    protected override void OnCloned(Component source, CloneMap map)
+    {
+        BindCallbacks();
+        tweenerScoresCounter = null;
+        _scoresWatch = null;
+        _batootsWatch = null;
+        _shownScores = -1;
     }
 
     protected override void OnEnable() => Layer.Dispatcher.Add(this);
@@ -164,6 +169,16 @@ public sealed partial class MonoPanelProgress : LayerComponent, IFrameTick, IPhy
     {
         animPlayerBatooCounter.Play(animBatooAdd);
         textBatooCounter.Text = DataGameMain.Default.Batoots.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void BindCallbacks()
+    {
+        _readCurScores = () => curScores;
+        _writeCurScores = value => curScores = value;
+        _showCurScores = ShowCurScores;
+        _readOffset = () => skillIndicatorOffset;
+        _writeOffset = value => skillIndicatorOffset = value;
+        _handlePlayerJump = HandlePlayerJump;
     }
 
     private void ShowCurScores()

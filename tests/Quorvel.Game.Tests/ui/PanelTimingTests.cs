@@ -72,6 +72,33 @@ public sealed class PanelTimingTests : IDisposable
     }
 
     [Fact]
+    public void ACopyOfAPanel_DeactivatesItself_PlaysItsOwnAnimator_AndCallsItsOwnListeners()
+    {
+        var template = _scene.AddPanel("P", hideOnStart: false);
+        _scene.Host.Start();
+        _scene.Host.Step(10);
+        var copy = _scene.Scene.Instantiate(template.Owner).RequireComponent<MonoPanel>();
+        var copyHidden = 0;
+        copy.OnPanelHide.Add(() => copyHidden++);
+        _scene.Events.Clear();
+
+        copy.ClosePanel();
+        _scene.Host.Step(6);
+
+        Assert.False(copy.Owner.ActiveSelf);
+        Assert.True(template.Owner.ActiveSelf);
+        Assert.Equal(State.Opened, template.CurState);
+        Assert.Equal(AnimKeyPanelFadeOut, copy.animator.CurrentClip?.Name);
+        Assert.Equal(AnimKeyPanelFadeIn, template.animator.CurrentClip?.Name);
+        Assert.Same(copy.Owner, copy.animator.Owner);
+        // The copy started with the template's listeners and added its own to its list only.
+        Assert.Equal("hide P", string.Join(", ", _scene.Events));
+        Assert.Equal(1, copyHidden);
+        template.ClosePanel();
+        Assert.Equal(1, copyHidden);
+    }
+
+    [Fact]
     public void ABlockedOpen_ActivatesButDoesNotShow_UntilTheFrameAfterTheLastBlockerGoes()
     {
         var panel = _scene.AddPanel("P", hideOnStart: true);
