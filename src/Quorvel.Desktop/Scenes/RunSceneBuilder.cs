@@ -4,8 +4,8 @@ using Quorvel.Engine;
 namespace Quorvel.Desktop.Scenes;
 
 /// <summary>
-/// The first level of the content with the character already running: press, drag and release
-/// to aim and jump. The content is read and checked in <see cref="Load"/>, before the data
+/// The stored level with the character already running, no menu in front: press, drag and
+/// release to aim and jump. The content is read and checked in <see cref="Load"/>, before the data
 /// directory, its log or its lock are opened.
 /// </summary>
 public sealed class RunSceneBuilder : ISceneBuilder
@@ -27,13 +27,6 @@ public sealed class RunSceneBuilder : ISceneBuilder
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(resources);
         var content = _content ?? throw new InvalidOperationException("Load the content before building the scene.");
-        GameSceneBuilder.Build(engine, content, new GameSceneOptions
-        {
-            PlayAtOnce = true,
-            WallBounceSound = new AudioPlayData { clip = resources.Sounds.WallBounce, volume = 0.8f },
-            PadSound = new AudioPlayData { clip = resources.Sounds.PadCollected, volume = 0.8f },
-            LandingSound = new AudioPlayData { clip = resources.Sounds.Landing, volume = 0.6f },
-            AimSound = new AudioPlayData { clip = resources.Sounds.Aim, volume = 0.5f },
-        });
+        GameSceneBuilder.Build(engine, content, GameSceneSounds.Options(resources.Sounds, playAtOnce: true));
     }
 }

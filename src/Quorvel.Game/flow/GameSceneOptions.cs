@@ -28,4 +28,7 @@ public sealed class GameSceneOptions
 
     /// <summary>The tone of a press that starts an aim; silent when null.</summary>
     public AudioPlayData? AimSound { get; init; }
+
+    /// <summary>The sounds of the screens' buttons; silent when null.</summary>
+    public UiSounds? UiSounds { get; init; }
 }

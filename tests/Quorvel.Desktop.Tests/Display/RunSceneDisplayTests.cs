@@ -1,4 +1,5 @@
 using Quorvel.Desktop.Tests.Support;
+using Quorvel.Desktop.Scenes;
 
 namespace Quorvel.Desktop.Tests.Display;
 
@@ -60,7 +61,7 @@ public sealed class RunSceneDisplayTests
     private PngImage Shoot(TempDirectory dir, int frames, string? script)
     {
         var shot = Path.Combine(dir.Path, "run.png");
-        var args = new List<string> { "--screenshot", shot, "--frames", frames.ToString(), "--data-dir", Path.Combine(dir.Path, "data") };
+        var args = new List<string> { "--scene", RunSceneBuilder.SceneName, "--screenshot", shot, "--frames", frames.ToString(), "--data-dir", Path.Combine(dir.Path, "data") };
         if (script is not null)
         {
             File.WriteAllText(Path.Combine(dir.Path, "aim.txt"), script);
