@@ -40,9 +40,9 @@ public static class DesktopApp
             Console.Error.WriteLine($"quorvel: there is no scene named '{options.SceneName}'.");
             return Program.UsageError;
         }
-        if (options.RecordPath is not null && builder is not RunSceneBuilder)
+        if (options.RecordPath is not null && builder is not IGameSceneBuilder)
         {
-            Console.Error.WriteLine($"quorvel: --record: only the game ('--scene {RunSceneBuilder.SceneName}') can be recorded, not '{options.SceneName}'.");
+            Console.Error.WriteLine($"quorvel: --record: only the game ('--scene {MenuSceneBuilder.SceneName}' or '--scene {RunSceneBuilder.SceneName}') can be recorded, not '{options.SceneName}'.");
             return Program.UsageError;
         }
         // Content mistakes are the designer's to fix: one line, before anything is opened or written.
@@ -135,11 +135,11 @@ public static class DesktopApp
     private static WindowAttempt? StartAttempt(GameEngine engine, ISceneBuilder builder, DesktopOptions options,
         PointerScriptRecorder? recorder, EngineLog log)
     {
-        if (builder is not RunSceneBuilder { Built: { } scene, Content: { } content, ContentDirectory: { } contentDirectory })
+        if (builder is not IGameSceneBuilder { Built: { } scene, Content: { } content, ContentDirectory: { } contentDirectory })
             return null;
         if (options.StartLevelIndex is { } level)
             AttemptStart.OnLevel(engine, scene, level);
-        return new WindowAttempt(engine, scene, content, contentDirectory, recorder, options.RecordPath, log);
+        return new WindowAttempt(engine, scene, builder.Name, content, contentDirectory, recorder, options.RecordPath, log);
     }
 
     private static int RunLoop(GameEngine engine, GameWindow window, DesktopOptions options, FramePlan plan, StopSignals signals,

@@ -17,7 +17,7 @@ public sealed class CommandLineTests
         Assert.Null(options.Frames);
         Assert.Null(options.ScreenshotPath);
         Assert.False(options.Development);
-        Assert.Equal(RunSceneBuilder.SceneName, options.SceneName);
+        Assert.Equal(MenuSceneBuilder.SceneName, options.SceneName);
         Assert.Null(options.ContentDirectory);
         Assert.Null(options.InputPath);
     }

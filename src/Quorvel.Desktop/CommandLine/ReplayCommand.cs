@@ -88,7 +88,8 @@ public static class ReplayCommand
                 DataDirectory = dataDirectory ?? temporary,
                 Development = development,
                 Window = window ?? RecordedWindow(replay),
-                SceneName = RunSceneBuilder.SceneName,
+                // The scene names of replays are those of the window's two game scenes.
+                SceneName = ReplayLabels.SceneOf(replay.Script),
                 ContentDirectory = replay.ContentDirectory,
                 InputPath = path,
                 StartLevelIndex = replay.LevelIndex,

@@ -23,6 +23,7 @@ internal static class ReplayFiles
             var content = ContentLoader.Load(directory, SoundLookup.WithoutClips(SoundIds.All));
             var script = PointerScript.Load(path, HeadlessReplay.DefaultViewWidth, HeadlessReplay.DefaultViewHeight);
             ReplayLabels.CheckKnown(script);
+            ReplayLabels.SceneOf(script);
             ReplayLabels.Expected(script);
             ReplayLabels.FinalPosition(script);
             replay = new Loaded(script, content, directory, ReplayLabels.LevelIndex(script, content));

@@ -17,6 +17,7 @@ namespace Quorvel.Desktop.Replays;
 internal sealed class WindowAttempt
 {
     private readonly GameScene _scene;
+    private readonly string _sceneName;
     private readonly GameContent _content;
     private readonly string _contentDirectory;
     private readonly PointerScriptRecorder? _recorder;
@@ -26,10 +27,11 @@ internal sealed class WindowAttempt
     private readonly AttemptWatcher _watcher;
     private int _startLevel;
 
-    public WindowAttempt(GameEngine engine, GameScene scene, GameContent content, string contentDirectory,
+    public WindowAttempt(GameEngine engine, GameScene scene, string sceneName, GameContent content, string contentDirectory,
         PointerScriptRecorder? recorder, string? recordPath, EngineLog log)
     {
         _scene = scene;
+        _sceneName = sceneName;
         _content = content;
         _contentDirectory = contentDirectory;
         _recorder = recorder;
@@ -59,7 +61,7 @@ internal sealed class WindowAttempt
         string text;
         try
         {
-            var labels = ReplayLabels.Make(_startLevel, level.Id, ContentIdentity.Of(_contentDirectory, level),
+            var labels = ReplayLabels.Make(_sceneName, _startLevel, level.Id, ContentIdentity.Of(_contentDirectory, level),
                 _watcher.Outcome, _watcher.Score, final);
             text = _recorder.Finish(labels, "recorded in the window; play it with: quorvel replay FILE [--headless]");
         }

@@ -4,11 +4,11 @@ using Quorvel.Engine;
 namespace Quorvel.Desktop.Scenes;
 
 /// <summary>
-/// The first level of the content with the character already running: press, drag and release
-/// to aim and jump. The content is read and checked in <see cref="Load"/>, before the data
+/// The stored level with the character already running, no menu in front: press, drag and
+/// release to aim and jump. The content is read and checked in <see cref="Load"/>, before the data
 /// directory, its log or its lock are opened.
 /// </summary>
-public sealed class RunSceneBuilder : ISceneBuilder
+public sealed class RunSceneBuilder : IGameSceneBuilder
 {
     public const string SceneName = "run";
 
@@ -16,13 +16,10 @@ public sealed class RunSceneBuilder : ISceneBuilder
 
     public string Name => SceneName;
 
-    /// <summary>The content read by <see cref="Load"/>; null before.</summary>
     public GameContent? Content => _content;
 
-    /// <summary>The directory the content was read from; null before <see cref="Load"/>.</summary>
     public string? ContentDirectory { get; private set; }
 
-    /// <summary>The game scene assembled by <see cref="Build"/>; null before.</summary>
     public GameScene? Built { get; private set; }
 
     public void Load(SceneResources resources)
@@ -37,12 +34,6 @@ public sealed class RunSceneBuilder : ISceneBuilder
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(resources);
         var content = _content ?? throw new InvalidOperationException("Load the content before building the scene.");
-        Built = GameSceneBuilder.Build(engine, content, new GameSceneOptions
-        {
-            PlayAtOnce = true,
-            WallBounceSound = new AudioPlayData { clip = resources.Sounds.WallBounce, volume = 0.8f },
-            PadSound = new AudioPlayData { clip = resources.Sounds.PadCollected, volume = 0.8f },
-            LandingSound = new AudioPlayData { clip = resources.Sounds.Landing, volume = 0.6f },
-        });
+        Built = GameSceneBuilder.Build(engine, content, GameSceneSounds.Options(resources.Sounds, playAtOnce: true));
     }
 }

@@ -16,11 +16,14 @@ internal sealed class LevelSolver
 
     private readonly WorkerPool _pool;
     private readonly GameContent _content;
+    private readonly System.Numerics.Vector2 _startTap;
 
-    public LevelSolver(WorkerPool pool, GameContent content)
+    /// <param name="startTap">Where every attempt taps the main menu's start button, in view pixels.</param>
+    public LevelSolver(WorkerPool pool, GameContent content, System.Numerics.Vector2 startTap)
     {
         _pool = pool;
         _content = content;
+        _startTap = startTap;
     }
 
     /// <summary>Solves level <paramref name="levelIndex"/>: <paramref name="samples"/> random attempts, then at most <paramref name="searchBudget"/> more.</summary>
@@ -28,7 +31,7 @@ internal sealed class LevelSolver
     {
         var level = _content.Levels[levelIndex];
         var radius = GameSceneBuilder.JoystickRadiusByWidth * Replays.HeadlessReplay.DefaultViewWidth;
-        var player = new RandomPlayer(seed, RandomPlayer.RunSeconds(_content, level), radius);
+        var player = new RandomPlayer(seed, RandomPlayer.RunSeconds(_content, level), radius, _startTap);
 
         progress.Phase("sampling");
         var sample = new List<AttemptPlan>(samples);
@@ -56,7 +59,7 @@ internal sealed class LevelSolver
 
         var batch = Math.Max(4 * _pool.Count, 16);
         var searched = 0;
-        var varier = new RandomPlayer(seed ^ 0x5EA4C4, RandomPlayer.RunSeconds(_content, level), radius);
+        var varier = new RandomPlayer(seed ^ 0x5EA4C4, RandomPlayer.RunSeconds(_content, level), radius, _startTap);
         while (Best(pool) is not { Summary.Outcome: AttemptOutcome.Won } && searched < searchBudget)
         {
             progress.Phase("searching");

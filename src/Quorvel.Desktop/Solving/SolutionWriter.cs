@@ -38,7 +38,7 @@ internal static class SolutionWriter
         if (closed.Outcome != open.Outcome || closed.Score != open.Score || closed.Frames != open.Frames)
             throw new InvalidOperationException($"The attempt for {path} played differently the second time ({Describe(open)}, then {Describe(closed)}).");
 
-        var labels = ReplayLabels.Make(levelIndex, level.Id, ContentIdentity.Of(contentDirectory, level), closed.Outcome, closed.Score, closed.FinalPosition);
+        var labels = ReplayLabels.Make(plan.Scene, levelIndex, level.Id, ContentIdentity.Of(contentDirectory, level), closed.Outcome, closed.Score, closed.FinalPosition);
         var text = plan.ToScript(HeadlessReplay.DefaultViewWidth, HeadlessReplay.DefaultViewHeight, labels, frames, comment);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         AtomicFile.WriteAllBytes(PhysicalFileSystem.Instance, path, Encoding.UTF8.GetBytes(text));

@@ -53,8 +53,10 @@ internal static class Solver
             $"Solving {levels.Count} level(s) of {contentDirectory} with {workers} worker process(es), {request.Attempts} sampled attempts each."));
         try
         {
+            // Every attempt plays the whole game: the main menu's start button first.
+            var startTap = AttemptStart.StartButtonCenter(content, Replays.HeadlessReplay.DefaultViewWidth, Replays.HeadlessReplay.DefaultViewHeight);
             using var pool = WorkerPool.Start(workers, contentDirectory);
-            var solver = new LevelSolver(pool, content);
+            var solver = new LevelSolver(pool, content, startTap);
             foreach (var index in levels)
             {
                 var level = content.Levels[index];

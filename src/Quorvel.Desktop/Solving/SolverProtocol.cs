@@ -6,7 +6,8 @@ namespace Quorvel.Desktop.Solving;
 
 /// <summary>
 /// The lines the solver and its worker processes exchange, one JSON object a line. A job:
-/// <c>{"id":7,"level":2,"jumps":[[PRESS,DX,DY,DRAG,HOLD],…]}</c>; its answer:
+/// <c>{"id":7,"level":2,"start":[X,Y],"jumps":[[PRESS,DX,DY,DRAG,HOLD],…]}</c> ("start", the
+/// start button's place, left out for the scene that runs at once); its answer:
 /// <c>{"id":7,"outcome":"won","score":600,"frames":412,"furthest":33.5}</c>, or
 /// <c>{"id":7,"error":"…"}</c>. Numbers keep their bits both ways.
 /// </summary>
@@ -20,6 +21,13 @@ internal static class SolverProtocol
             json.WriteStartObject();
             json.WriteNumber("id", id);
             json.WriteNumber("level", levelIndex);
+            if (plan.StartTap is { } start)
+            {
+                json.WriteStartArray("start");
+                json.WriteNumberValue(start.X);
+                json.WriteNumberValue(start.Y);
+                json.WriteEndArray();
+            }
             json.WriteStartArray("jumps");
             foreach (var jump in plan.Jumps)
             {
@@ -50,7 +58,8 @@ internal static class SolverProtocol
                 jumps.Add(new JumpPlan(jump[0].GetInt32(), new Vector2(jump[1].GetSingle(), jump[2].GetSingle()),
                     jump[3].GetInt32(), jump[4].GetInt32()));
             }
-            return (root.GetProperty("id").GetInt32(), root.GetProperty("level").GetInt32(), new AttemptPlan(jumps));
+            Vector2? start = root.TryGetProperty("start", out var tap) ? new Vector2(tap[0].GetSingle(), tap[1].GetSingle()) : null;
+            return (root.GetProperty("id").GetInt32(), root.GetProperty("level").GetInt32(), new AttemptPlan(jumps, start));
         }
         catch (Exception ex) when (ex is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or ArgumentException or IndexOutOfRangeException)
         {

@@ -72,8 +72,10 @@ public static class GameSceneBuilder
 
         var canvasObject = scene.CreateObject("Main Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
-        var ui = options.BuildUi is { } buildUi ? buildUi(canvas) : BuildPlainUi(canvas);
         var controls = AimControlsBuilder.Build(canvas, JoystickRadiusByWidth);
+        var ui = options.BuildUi is { } buildUi
+            ? buildUi(canvas)
+            : UiBuilder.Build(canvas, controls, options.UiSounds ?? UiSounds.Silent(), static () => LayerDefault.Default.Restart());
 
         if (options.PlayAtOnce)
             scene.CreateObject("Play At Once").AddComponent<MonoPlayAtOnce>();
@@ -87,36 +89,6 @@ public static class GameSceneBuilder
     {
         var guid = new ComponentGUID { sourceType = ComponentGUID.IdSourceType.Random, randomId = level.Id, id = level.Id };
         return level.Root.AddComponent(new MonoLevelController { guid = guid });
-    }
-
-    /// <summary>
-    /// The user interface with nothing drawn: five empty panels (hidden until their state opens
-    /// them) and a progress display, enough for the game's flow to run.
-    /// </summary>
-    internal static MonoUI BuildPlainUi(Canvas canvas)
-    {
-        var scene = canvas.Scene;
-        MonoPanel Panel(string name)
-        {
-            var obj = scene.CreateObject(name, canvas.Transform);
-            obj.SetActive(false);
-            return obj.AddComponent<MonoPanel>();
-        }
-        var mainMenu = Panel("Panel Main Menu");
-        var progress = Panel("Panel Progress");
-        progress.Owner.AddComponent<MonoPanelProgress>();
-        var joystick = Panel("Panel Joystick");
-        var won = Panel("Panel Level Win");
-        var failed = Panel("Panel Level Failed");
-        return scene.CreateObject("UI", canvas.Transform).AddComponent(new MonoUI
-        {
-            panelMainMenu = mainMenu,
-            panelProgress = progress,
-            panelJoystick = joystick,
-            panelLevelWin = won,
-            panelLevelFailed = failed,
-            mainCanvas = canvas,
-        });
     }
 
     private static MonoCamera BuildCamera(GameEngine engine)
@@ -161,6 +133,7 @@ public static class GameSceneBuilder
         player.audioOnWallBounce = options.WallBounceSound ?? player.audioOnWallBounce;
         player.audioOnPadCollected = options.PadSound ?? player.audioOnPadCollected;
         player.audioOnLanding = options.LandingSound ?? player.audioOnLanding;
+        player.audioOnAim = options.AimSound ?? player.audioOnAim;
 
         var shadow = player.Owner.AddComponent<BlobShadow>();
         shadow.PivotHeight = CharacterFigure.FeetBelowOrigin;

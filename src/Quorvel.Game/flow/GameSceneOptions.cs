@@ -25,4 +25,10 @@ public sealed class GameSceneOptions
 
     /// <summary>The thud of a landing; silent when null.</summary>
     public AudioPlayData? LandingSound { get; init; }
+
+    /// <summary>The tone of a press that starts an aim; silent when null.</summary>
+    public AudioPlayData? AimSound { get; init; }
+
+    /// <summary>The sounds of the screens' buttons; silent when null.</summary>
+    public UiSounds? UiSounds { get; init; }
 }

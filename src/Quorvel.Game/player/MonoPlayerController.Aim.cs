@@ -61,6 +61,7 @@ public sealed partial class MonoPlayerController
         Layer.Time.scale = data.slowMotion;
         animPlayer.CrossFade(animPrepareJump, PrepareJumpFadeSeconds);
         animPlayer.Speed = data.slowMotion;
+        audioOnAim.Play(ProcessorSoundPool.PoolLevel.GameLevel);
     }
 
     private void Hold()

@@ -68,6 +68,9 @@ public sealed partial class MonoPlayerController : LayerComponent, IFrameTick, I
     /// <summary>Thud of a landing, a floor touched from the air; a sound without a clip plays silently.</summary>
     public AudioPlayData audioOnLanding = new();
 
+    /// <summary>The soft rising tone of a press that starts an aim; silent without a clip.</summary>
+    public AudioPlayData audioOnAim = new();
+
     // Run-time state.
 
     /// <summary>

@@ -20,6 +20,7 @@ public static class AttemptRunner
         ArgumentNullException.ThrowIfNull(script);
         options ??= new AttemptRunOptions();
         ReplayLabels.CheckKnown(script);
+        var playAtOnce = ReplayLabels.SceneOf(script) == ReplayLabels.RunScene;
         ReplayLabels.Expected(script);
         ReplayLabels.FinalPosition(script);
         var levelIndex = options.LevelIndex ?? ReplayLabels.LevelIndex(script, content);
@@ -36,7 +37,7 @@ public static class AttemptRunner
                 script.ViewWidth, script.ViewHeight);
             if (options.Log is { } log)
                 host.Engine.Log.AddSink(log);
-            var scene = GameSceneBuilder.Build(host.Engine, content, SceneOptions());
+            var scene = GameSceneBuilder.Build(host.Engine, content, new GameSceneOptions { PlayAtOnce = playAtOnce });
             AttemptStart.OnLevel(host.Engine, scene, levelIndex);
             var watcher = new AttemptWatcher(scene, options.RecordPath);
             host.Engine.AddSystem(watcher);
@@ -61,9 +62,6 @@ public static class AttemptRunner
                 DeleteQuietly(dataDirectory);
         }
     }
-
-    /// <summary>The scene the window plays: the run starts at once.</summary>
-    public static GameSceneOptions SceneOptions() => new() { PlayAtOnce = true };
 
     /// <summary>A new empty directory under the system's temporary folder, for one game's data.</summary>
     public static string NewTemporaryDirectory()

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Quorvel.Engine;
+using Quorvel.Engine.Hosting;
+using Quorvel.Engine.UI;
 
 namespace Prototype.Quorvel;
 
@@ -20,5 +23,31 @@ public static class AttemptStart
             throw new InvalidOperationException("Choose the level before the engine starts.");
         scene.Layer.curLevelIndex = levelIndex;
         engine.Saves.Save(ProcessorSaveLoad.filenameLocal + "?tag=" + LayerDefault.SaveKeyLastLevelIndex, levelIndex);
+    }
+
+    /// <summary>
+    /// The middle of the main menu's start button in a <paramref name="viewWidth"/> x
+    /// <paramref name="viewHeight"/> view, in view pixels (origin bottom-left), as the button
+    /// stands when a planned attempt taps it (on <see cref="AttemptPlan.StartPressFrame"/>, while
+    /// the menu still grows in). Found by building the game headless once.
+    /// </summary>
+    public static Vector2 StartButtonCenter(GameContent content, int viewWidth, int viewHeight)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        var dataDirectory = AttemptRunner.NewTemporaryDirectory();
+        try
+        {
+            using var host = new HeadlessHost(dataDirectory, AttemptPlan.FrameSeconds, developmentBuild: false, viewWidth, viewHeight);
+            var scene = GameSceneBuilder.Build(host.Engine, content);
+            host.Start();
+            // The frames before the tap: the press is tested against the layout they leave.
+            host.Step(AttemptPlan.StartPressFrame);
+            var start = scene.Ui.panelMainMenu.Owner.RequireComponent<MonoPanelStartMenu>().buttonStart;
+            return start.Owner.RequireComponent<RectTransform>().ScreenRect.Center;
+        }
+        finally
+        {
+            AttemptRunner.DeleteQuietly(dataDirectory);
+        }
     }
 }

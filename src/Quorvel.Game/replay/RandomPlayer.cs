@@ -28,11 +28,13 @@ public sealed class RandomPlayer
     private readonly Random _random;
     private readonly int _lastPressFrame;
     private readonly float _radius;
+    private readonly Vector2? _startTap;
 
     /// <param name="seed">Seeds the choices: the same seed gives the same attempts.</param>
     /// <param name="runSeconds">Seconds the run takes from the start to the finish at the normal speed; above 0.</param>
     /// <param name="joystickRadiusPixels">The joystick's radius in view pixels: a drag this long gives the strongest jump.</param>
-    public RandomPlayer(int seed, float runSeconds, float joystickRadiusPixels)
+    /// <param name="startTap">Where the start button is, in view pixels, for the game that opens on its menu; null when the run starts at once.</param>
+    public RandomPlayer(int seed, float runSeconds, float joystickRadiusPixels, Vector2? startTap = null)
     {
         if (!(runSeconds > 0f) || !float.IsFinite(runSeconds))
             throw new ArgumentOutOfRangeException(nameof(runSeconds), runSeconds, "The run's time must be a number of seconds above 0.");
@@ -41,6 +43,7 @@ public sealed class RandomPlayer
         _random = new Random(seed);
         _lastPressFrame = FirstPressFrame + (int)MathF.Ceiling(runSeconds / AttemptPlan.FrameSeconds);
         _radius = joystickRadiusPixels;
+        _startTap = startTap;
     }
 
     /// <summary>Seconds the run of <paramref name="level"/> takes at the normal speed of <paramref name="content"/>'s tuning.</summary>
@@ -108,7 +111,7 @@ public sealed class RandomPlayer
     }
 
     // Each press waits until the jump before it has been released.
-    private static AttemptPlan Spaced(List<JumpPlan> jumps)
+    private AttemptPlan Spaced(List<JumpPlan> jumps)
     {
         for (var i = 1; i < jumps.Count; i++)
         {
@@ -116,7 +119,7 @@ public sealed class RandomPlayer
             if (jumps[i].PressFrame < earliest)
                 jumps[i] = jumps[i] with { PressFrame = earliest };
         }
-        return new AttemptPlan(jumps);
+        return new AttemptPlan(jumps, _startTap);
     }
 
     private float Gaussian()

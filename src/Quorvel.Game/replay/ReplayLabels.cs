@@ -5,19 +5,27 @@ using Quorvel.Engine.Input;
 namespace Prototype.Quorvel;
 
 /// <summary>
-/// The header labels the game gives a replay and reads back: the level it was made on
-/// (<c>level INDEX ID</c>), the content's fingerprint (<c>content HASH</c>), how it ended
+/// The header labels the game gives a replay and reads back: the scene it was made in
+/// (<c>scene game</c>, opening on the main menu, or <c>scene run</c>, running at once), the
+/// level (<c>level INDEX ID</c>), the content's fingerprint (<c>content HASH</c>), how it ended
 /// (<c>expect OUTCOME SCORE</c>) and where the character was after its last frame
 /// (<c>final X Y Z</c>, world units). All are optional; other labels are refused.
 /// </summary>
 public static class ReplayLabels
 {
+    public const string Scene = "scene";
     public const string Level = "level";
     public const string Content = "content";
     public const string Expect = "expect";
     public const string Final = "final";
 
-    private static readonly string[] Known = [Level, Content, Expect, Final];
+    /// <summary>The scene that opens on the main menu: a run begins with a press of its start button. The default.</summary>
+    public const string GameScene = "game";
+
+    /// <summary>The scene whose run begins at once, without the menu.</summary>
+    public const string RunScene = "run";
+
+    private static readonly string[] Known = [Scene, Level, Content, Expect, Final];
 
     /// <summary>The text of an outcome as replays and the command line write it: won, lost or unfinished.</summary>
     public static string OutcomeText(AttemptOutcome outcome) => outcome switch
@@ -28,11 +36,12 @@ public static class ReplayLabels
     };
 
     /// <summary>The labels of a replay, in the order written.</summary>
-    public static List<KeyValuePair<string, string>> Make(int levelIndex, string levelId, string contentIdentity,
+    public static List<KeyValuePair<string, string>> Make(string scene, int levelIndex, string levelId, string contentIdentity,
         AttemptOutcome? outcome = null, int score = 0, Vector3? final = null)
     {
         var labels = new List<KeyValuePair<string, string>>
         {
+            new(Scene, scene),
             new(Level, Invariant($"{levelIndex} {levelId}")),
             new(Content, contentIdentity),
         };
@@ -76,6 +85,17 @@ public static class ReplayLabels
                 return i;
         }
         throw new ReplayException($"{script.Source}: the replay was made on the level '{fields[1]}', which the content does not have.");
+    }
+
+    /// <summary>The scene the replay was made in: <see cref="GameScene"/> (also without a <c>scene</c> label) or <see cref="RunScene"/>.</summary>
+    /// <exception cref="ReplayException">The label names another scene.</exception>
+    public static string SceneOf(PointerScript script)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        var scene = script.Label(Scene) ?? GameScene;
+        if (scene is not (GameScene or RunScene))
+            throw new ReplayException($"{script.Source}: the replay was made in the scene '{scene}'; replays are made in '{GameScene}' or '{RunScene}'.");
+        return scene;
     }
 
     /// <summary>The fingerprint the replay's <c>content</c> label gives, or null.</summary>

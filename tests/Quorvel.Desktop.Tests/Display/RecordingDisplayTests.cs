@@ -14,40 +14,43 @@ public sealed partial class RecordingDisplayTests
 {
     private const int SigTerm = 15;
 
-    // Jumps tried through the first level: whichever comes first after the pad gave a batoot
-    // (the window's own clock decides which), it aims in slow motion and jumps; the run ends in
-    // the pit or on the finish row.
+    // The main menu's Play (its middle at (270, 290) of the 540 x 960 view), then jumps tried
+    // through the first level: whichever comes first after the pad gave a batoot (the window's
+    // own clock decides which), it aims in slow motion and jumps; the run ends in the pit or on
+    // the finish row.
     private const string Aim = """
-        0 move 270 288
-        60 press 270 288
-        61 move 258 274
-        62 move 246 260
-        63 move 234 246
-        64 move 222 232
+        5 press 270 290
+        6 release
+        40 move 420 300
+        60 press 420 300
+        61 move 408 286
+        62 move 396 272
+        63 move 384 258
+        64 move 372 244
         72 release
-        90 press 270 288
-        91 move 258 274
-        92 move 246 260
-        93 move 234 246
-        94 move 222 232
+        90 press 420 300
+        91 move 408 286
+        92 move 396 272
+        93 move 384 258
+        94 move 372 244
         102 release
-        120 press 270 288
-        121 move 258 274
-        122 move 246 260
-        123 move 234 246
-        124 move 222 232
+        120 press 420 300
+        121 move 408 286
+        122 move 396 272
+        123 move 384 258
+        124 move 372 244
         132 release
-        150 press 270 288
-        151 move 258 274
-        152 move 246 260
-        153 move 234 246
-        154 move 222 232
+        150 press 420 300
+        151 move 408 286
+        152 move 396 272
+        153 move 384 258
+        154 move 372 244
         162 release
-        180 press 270 288
-        181 move 258 274
-        182 move 246 260
-        183 move 234 246
-        184 move 222 232
+        180 press 420 300
+        181 move 408 286
+        182 move 396 272
+        183 move 384 258
+        184 move 372 244
         192 release
         """;
 
@@ -128,7 +131,7 @@ public sealed partial class RecordingDisplayTests
         // Tenth-of-a-second frames and no jump: the run ends in the first level's pit within
         // about 40 frames, whatever pace the window keeps.
         var replay = Path.Combine(dir.Path, "slow.txt");
-        File.WriteAllText(replay, "quorvel-input 2\nlevel 0 run-and-jump\n0 dt 0.1\n59 dt 0.1\n");
+        File.WriteAllText(replay, "quorvel-input 2\nscene run\nlevel 0 run-and-jump\n0 dt 0.1\n59 dt 0.1\n");
         var headless = QuorvelProcess.Run(dir.Path, null, "replay", replay, "--headless");
         using var json = JsonDocument.Parse(headless.Output.Trim());
         var frame = json.RootElement.GetProperty("frames").GetInt32();

@@ -92,7 +92,7 @@ public sealed class ReplayProcessTests
         var result = QuorvelProcess.Run(dir.Path, null, "--scene", "test", "--record", "mine.txt", "--data-dir", data);
 
         Assert.True(result.ExitCode == Program.UsageError, $"quorvel exited with {result.ExitCode}:\n{result.AllText}");
-        Assert.Equal("quorvel: --record: only the game ('--scene run') can be recorded, not 'test'.", result.Error.TrimEnd('\n'));
+        Assert.Equal("quorvel: --record: only the game ('--scene game' or '--scene run') can be recorded, not 'test'.", result.Error.TrimEnd('\n'));
         Assert.False(Directory.Exists(data));
     }
 }

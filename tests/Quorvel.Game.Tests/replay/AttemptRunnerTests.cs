@@ -15,7 +15,7 @@ public sealed class AttemptRunnerTests
     public void LevelLabel_FindsTheLevelByItsId_WhereverItNowIsInTheOrder_AndTheGameStartsThere()
     {
         // Made when the wall level was the first; the game's start-up reads the stored index.
-        var script = Script("level 0 wall-and-finish\n0 dt 0.016666668\n30 dt 0.016666668\n");
+        var script = Script("scene run\nlevel 0 wall-and-finish\n0 dt 0.016666668\n30 dt 0.016666668\n");
 
         var result = AttemptRunner.Run(s_content, script, new AttemptRunOptions { GraceSeconds = 0f });
 
@@ -26,9 +26,10 @@ public sealed class AttemptRunnerTests
     [Theory]
     [InlineData("level 0 no-such-level", "replay.txt: the replay was made on the level 'no-such-level', which the content does not have.")]
     [InlineData("level pit-and-pad", "replay.txt: the level label must read 'level INDEX ID', not 'level pit-and-pad'.")]
-    [InlineData("levle 0 pit-and-pad", "replay.txt: unknown label 'levle'; a replay's labels are level, content, expect, final.")]
+    [InlineData("levle 0 pit-and-pad", "replay.txt: unknown label 'levle'; a replay's labels are scene, level, content, expect, final.")]
     [InlineData("expect win 300", "replay.txt: the expect label must read 'expect won|lost|unfinished SCORE', not 'expect win 300'.")]
     [InlineData("final 1 2", "replay.txt: the final label must read 'final X Y Z' with three numbers, not 'final 1 2'.")]
+    [InlineData("scene test", "replay.txt: the replay was made in the scene 'test'; replays are made in 'game' or 'run'.")]
     public void BadLabel_IsRefusedWithOneLine(string label, string message)
     {
         var script = Script(label + "\n0 dt 0.02\n");
@@ -42,7 +43,7 @@ public sealed class AttemptRunnerTests
     public void ARunStillGoing_WhenTheScriptAndTheGraceEnd_IsUnfinished_WithEveryFrameCounted()
     {
         // Half a second of running on the first level: far from the pit and the finish.
-        var script = Script("0 dt 0.016666668\n29 dt 0.016666668\n");
+        var script = Script("scene run\n0 dt 0.016666668\n29 dt 0.016666668\n");
 
         var result = AttemptRunner.Run(s_content, script, new AttemptRunOptions { GraceSeconds = 0.25f });
 
@@ -65,5 +66,24 @@ public sealed class AttemptRunnerTests
         var result = AttemptRunner.Run(s_content, script, new AttemptRunOptions { GraceSeconds = 0f, ContentDirectory = s_contentDirectory });
 
         Assert.Equal(changed, result.ContentChanged);
+    }
+
+    [Fact]
+    public void InTheGameWithItsMenu_ARunBeginsOnlyWithATapOnTheStartButton()
+    {
+        var tap = AttemptStart.StartButtonCenter(s_content, 540, 960);
+        var untapped = Script("level 0 run-and-jump\n0 dt 0.016666668\n119 dt 0.016666668\n");
+        var tapped = new AttemptPlan([], tap).ToPointerScript(540, 960, frames: 120);
+
+        var waiting = AttemptRunner.Run(s_content, untapped, new AttemptRunOptions { GraceSeconds = 0f });
+        var running = AttemptRunner.Run(s_content, tapped, new AttemptRunOptions { GraceSeconds = 0f });
+
+        // The menu's button is in the lower middle of the 540 x 960 view.
+        Assert.InRange(tap.X, 260f, 280f);
+        Assert.InRange(tap.Y, 250f, 350f);
+        Assert.Equal(0f, waiting.FinalPosition.X, 1e-3f);
+        // Two seconds of running from rest, less the start tap's frames: several units along.
+        Assert.InRange(running.FinalPosition.X, 5f, 12f);
+        Assert.Equal(AttemptOutcome.Unfinished, running.Outcome);
     }
 }
