@@ -118,4 +118,14 @@ public sealed class CommandLineTests
 
         Assert.Contains(result.Errors, e => e.Message.Contains(expected, StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void ReplaysNameTheirScene_AsTheWindowNamesItsTwoGameScenes()
+    {
+        // quorvel replay opens the window on the scene a replay names; a renamed scene would strand every stored replay.
+        Assert.Equal(Prototype.Quorvel.ReplayLabels.GameScene, MenuSceneBuilder.SceneName);
+        Assert.Equal(Prototype.Quorvel.ReplayLabels.RunScene, RunSceneBuilder.SceneName);
+        Assert.IsAssignableFrom<IGameSceneBuilder>(SceneCatalog.CreateDefault().Find(MenuSceneBuilder.SceneName));
+        Assert.IsAssignableFrom<IGameSceneBuilder>(SceneCatalog.CreateDefault().Find(RunSceneBuilder.SceneName));
+    }
 }

@@ -51,7 +51,7 @@ public sealed class PointerScriptWriter
     {
         if (!float.IsFinite(seconds) || seconds < 0f)
             throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A frame time is a finite number of seconds from 0.");
-        Line(frame).Append(" dt ").Append(Number(seconds)).Append('\n');
+        AppendNumber(Line(frame).Append(" dt "), seconds).Append('\n');
     }
 
     /// <summary>From <paramref name="frame"/> on, the view is <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
@@ -61,8 +61,7 @@ public sealed class PointerScriptWriter
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(width, PointerScript.MaxViewSide);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(height, PointerScript.MaxViewSide);
-        Line(frame).Append(" view ").Append(width.ToString(CultureInfo.InvariantCulture))
-            .Append(' ').Append(height.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        AppendNumber(AppendNumber(Line(frame).Append(" view "), width).Append(' '), height).Append('\n');
     }
 
     /// <summary>The pointer goes down at <paramref name="point"/> (view pixels, y up) before <paramref name="frame"/>.</summary>
@@ -78,7 +77,7 @@ public sealed class PointerScriptWriter
     public override string ToString()
     {
         var text = new StringBuilder();
-        text.Append(PointerScript.HeaderWord).Append(' ').Append(PointerScript.FormatVersion.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        AppendNumber(text.Append(PointerScript.HeaderWord).Append(' '), PointerScript.FormatVersion).Append('\n');
         foreach (var comment in _comments)
             text.Append("# ").Append(comment).Append('\n');
         foreach (var (name, value) in _labels)
@@ -90,7 +89,7 @@ public sealed class PointerScriptWriter
     {
         if (!float.IsFinite(point.X) || !float.IsFinite(point.Y))
             throw new ArgumentOutOfRangeException(nameof(point), point, "A point is two finite numbers.");
-        Line(frame).Append(' ').Append(verb).Append(' ').Append(Number(point.X)).Append(' ').Append(Number(point.Y)).Append('\n');
+        AppendNumber(AppendNumber(Line(frame).Append(' ').Append(verb).Append(' '), point.X).Append(' '), point.Y).Append('\n');
     }
 
     private StringBuilder Line(int frame)
@@ -99,9 +98,22 @@ public sealed class PointerScriptWriter
         if (frame < _lastFrame)
             throw new InvalidOperationException($"Frame {frame} comes after frame {_lastFrame}; lines are written in frame order.");
         _lastFrame = frame;
-        return _body.Append(frame.ToString(CultureInfo.InvariantCulture));
+        return AppendNumber(_body, frame);
     }
 
-    // The shortest text that reads back as the same float.
-    private static string Number(float value) => value.ToString("R", CultureInfo.InvariantCulture);
+    // The shortest text that reads back as the same float, written without a string of its own:
+    // a recording writes a line every frame.
+    private static StringBuilder AppendNumber(StringBuilder text, float value)
+    {
+        Span<char> digits = stackalloc char[32];
+        value.TryFormat(digits, out var length, "R", CultureInfo.InvariantCulture);
+        return text.Append(digits[..length]);
+    }
+
+    private static StringBuilder AppendNumber(StringBuilder text, int value)
+    {
+        Span<char> digits = stackalloc char[16];
+        value.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture);
+        return text.Append(digits[..length]);
+    }
 }
