@@ -70,6 +70,12 @@ public sealed class DesktopCommandLine
         HelpName = "FILE",
     };
 
+    private readonly Option<string> _record = new("--record")
+    {
+        Description = "Save your attempt as a replay in FILE when the game ends: every pointer event and every frame's time (see docs/input-scripts.md).",
+        HelpName = "FILE",
+    };
+
     private readonly Option<string> _scene;
 
     public DesktopCommandLine(SceneCatalog catalog)
@@ -93,13 +99,22 @@ public sealed class DesktopCommandLine
         });
         _content.Validators.Add(result => RequireValue(result, "--content: give the path of a content directory."));
         _input.Validators.Add(result => RequireValue(result, "--input: give the path of an input script file."));
+        _record.Validators.Add(result => RequireValue(result, "--record: give the path of the replay file to write."));
         Root = new RootCommand("Quorvel: a single-player arcade game.")
         {
-            _dataDir, _dev, _window, _screenshot, _frames, _scene, _content, _input,
+            _dataDir, _dev, _window, _screenshot, _frames, _scene, _content, _input, _record,
         };
+        Root.Subcommands.Add(ReplayCommand.Create(catalog));
+        Root.Subcommands.Add(SolveCommand.Create());
+        // A command with subcommands needs an action of its own to run without one; the root's
+        // stands for the game in the window, which the program runs itself (see IsGameRun).
+        Root.SetAction(static _ => 0);
     }
 
     public RootCommand Root { get; }
+
+    /// <summary>True when <paramref name="parsed"/> asks for the game in the window, not a subcommand, help or the version.</summary>
+    public bool IsGameRun(ParseResult parsed) => ReferenceEquals(parsed.Action, Root.Action);
 
     /// <summary>Parses the arguments; on success <paramref name="options"/> is set and the error list is empty.</summary>
     public ParseResult Parse(IReadOnlyList<string> args, out DesktopOptions? options)
@@ -121,6 +136,7 @@ public sealed class DesktopCommandLine
         var screenshot = result.GetValue(_screenshot);
         var content = result.GetValue(_content);
         var input = result.GetValue(_input);
+        var record = result.GetValue(_record);
         var frames = result.GetValue(_frames);
         if (screenshot is not null && frames is null)
             frames = DefaultScreenshotFrames;
@@ -134,6 +150,7 @@ public sealed class DesktopCommandLine
             SceneName = result.GetValue(_scene)!,
             ContentDirectory = content is null ? null : Path.GetFullPath(content),
             InputPath = input is null ? null : Path.GetFullPath(input),
+            RecordPath = record is null ? null : Path.GetFullPath(record),
         };
     }
 }

@@ -8,7 +8,7 @@ namespace Quorvel.Desktop.Scenes;
 /// release to aim and jump. The content is read and checked in <see cref="Load"/>, before the data
 /// directory, its log or its lock are opened.
 /// </summary>
-public sealed class RunSceneBuilder : ISceneBuilder
+public sealed class RunSceneBuilder : IGameSceneBuilder
 {
     public const string SceneName = "run";
 
@@ -16,10 +16,17 @@ public sealed class RunSceneBuilder : ISceneBuilder
 
     public string Name => SceneName;
 
+    public GameContent? Content => _content;
+
+    public string? ContentDirectory { get; private set; }
+
+    public GameScene? Built { get; private set; }
+
     public void Load(SceneResources resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
         _content = ContentLoader.Load(resources.ContentDirectory, GameSounds.Lookup(resources.Sounds));
+        ContentDirectory = resources.ContentDirectory;
     }
 
     public void Build(GameEngine engine, SceneResources resources)
@@ -27,6 +34,6 @@ public sealed class RunSceneBuilder : ISceneBuilder
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(resources);
         var content = _content ?? throw new InvalidOperationException("Load the content before building the scene.");
-        GameSceneBuilder.Build(engine, content, GameSceneSounds.Options(resources.Sounds, playAtOnce: true));
+        Built = GameSceneBuilder.Build(engine, content, GameSceneSounds.Options(resources.Sounds, playAtOnce: true));
     }
 }
