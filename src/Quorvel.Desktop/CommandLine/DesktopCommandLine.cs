@@ -97,6 +97,7 @@ public sealed class DesktopCommandLine
         {
             _dataDir, _dev, _window, _screenshot, _frames, _scene, _content, _input,
         };
+        Root.Subcommands.Add(ContentCommand.Create(_content));
     }
 
     public RootCommand Root { get; }
