@@ -98,6 +98,9 @@ public sealed class DesktopCommandLine
             _dataDir, _dev, _window, _screenshot, _frames, _scene, _content, _input,
         };
         Root.Subcommands.Add(ContentCommand.Create(_content));
+        // A root command with subcommands and no action of its own is refused as incomplete; the
+        // game is its action, started by the program itself (see StartsTheGame), not by the library.
+        Root.SetAction(static _ => 0);
     }
 
     public RootCommand Root { get; }
@@ -108,6 +111,13 @@ public sealed class DesktopCommandLine
         var result = Root.Parse(args);
         options = result.Errors.Count == 0 ? ToOptions(result) : null;
         return result;
+    }
+
+    /// <summary>True when <paramref name="result"/> asks for the game itself, not a subcommand, --help or --version.</summary>
+    public bool StartsTheGame(ParseResult result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        return result.Action is null || ReferenceEquals(result.Action, Root.Action);
     }
 
     private static void RequireValue(OptionResult result, string error)

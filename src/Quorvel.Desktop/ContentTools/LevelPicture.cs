@@ -227,20 +227,33 @@ public static class LevelPicture
     // A dashed line through the points, over a light halo so it reads on floors and sky alike.
     private static void DrawPath(WorldBrush painter, IReadOnlyList<Vector2> path)
     {
+        const float Dash = 8f;
+        const float Gap = 5f;
         for (var pass = 0; pass < 2; pass++)
         {
             var color = pass == 0 ? PathHalo : PathLine;
             var width = pass == 0 ? 5f : 2.5f;
+            // Distance along the whole path, pixels, so the dashes run on across the points.
             var travelled = 0f;
             for (var i = 1; i < path.Count; i++)
             {
                 var a = painter.ToPixel(path[i - 1]);
                 var b = painter.ToPixel(path[i]);
                 var length = Vector2.Distance(a, b);
-                // Dashes of 8 pixels with gaps of 5, counted along the whole path.
-                if (travelled % 13f < 8f)
-                    painter.Image.FillLine(a.X, a.Y, b.X, b.Y, width, color);
-                travelled += length;
+                var done = 0f;
+                while (done < length)
+                {
+                    var phase = travelled % (Dash + Gap);
+                    var piece = MathF.Min(length - done, phase < Dash ? Dash - phase : Dash + Gap - phase);
+                    if (phase < Dash)
+                    {
+                        var from = Vector2.Lerp(a, b, done / length);
+                        var to = Vector2.Lerp(a, b, (done + piece) / length);
+                        painter.Image.FillLine(from.X, from.Y, to.X, to.Y, width, color);
+                    }
+                    done += piece;
+                    travelled += piece;
+                }
             }
             var end = painter.ToPixel(path[^1]);
             painter.Image.FillCircle(end.X, end.Y, width * 1.2f, color);
