@@ -111,8 +111,11 @@ public static class LevelPicture
                 continue;
             var label = x.ToString(CultureInfo.InvariantCulture);
             var width = PixelFont.Measure(label, 2);
+            var left = (int)MathF.Round(px - width * 0.5f);
             image.FillRect(px - 0.5f, bottom, px + 0.5f, bottom + 3, BandText);
-            PixelFont.Draw(image, label, (int)MathF.Round(px - width * 0.5f), bottom + 3, 2, BandText);
+            // A mark whose number would be cut by the picture's edge goes unnumbered.
+            if (left >= 0 && left + width <= image.Width)
+                PixelFont.Draw(image, label, left, bottom + 3, 2, BandText);
         }
         var ground = painter.Y(0f);
         image.FillRect(0, ground - 0.5f, image.Width, ground + 0.5f, Grid.WithAlpha(0.12f));
@@ -155,7 +158,8 @@ public static class LevelPicture
         var text = "x" + floor.ScoresMultiplier.ToString(CultureInfo.InvariantCulture);
         var height = MathF.Min(LevelLook.LabelSize, floor.Size.Y * 0.7f) * painter.Layout.PixelsPerUnit;
         var scale = Math.Max(1, (int)(height / PixelFont.CellHeight));
-        var room = floor.Size.X * painter.Layout.PixelsPerUnit * 0.85f;
+        // Room for the label: the tile less its border and a pixel.
+        var room = floor.Size.X * painter.Layout.PixelsPerUnit - 3f;
         while (scale > 1 && PixelFont.Measure(text, scale) > room)
             scale--;
         var centreX = painter.X(floor.Position.X);
