@@ -14,6 +14,7 @@ namespace Quorvel.Desktop.ContentTools;
 /// </summary>
 public static class LevelPicture
 {
+    /// <summary>Colours of the parts the level's own objects do not give: the sky from top to bottom, the bands, the grid, the character, the path and the finish post.</summary>
     public static readonly Color4 SkyTop = Color4.FromHex("#BFD9F2");
     public static readonly Color4 SkyBottom = Color4.FromHex("#F3E7D3");
     public static readonly Color4 Band = Color4.FromHex("#1F2633");

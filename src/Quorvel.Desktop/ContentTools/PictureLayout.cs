@@ -22,8 +22,10 @@ public sealed record PictureLayout(int PixelsPerUnit, float WorldLeft, float Wor
     /// <summary>The widest picture made while the level still gets 8 pixels per unit, image pixels.</summary>
     public const int MaxWidth = 1200;
 
+    /// <summary>Width of the picture, image pixels.</summary>
     public int Width => (int)MathF.Ceiling(WorldWidth * PixelsPerUnit);
 
+    /// <summary>Height of the picture with its two bands, image pixels.</summary>
     public int Height => TitleHeight + (int)MathF.Ceiling(WorldHeight * PixelsPerUnit) + AxisHeight;
 
     /// <summary>World y at the bottom of the world area.</summary>

@@ -26,8 +26,10 @@ public sealed class PixelImage
         _rgb = new float[width * height * 3];
     }
 
+    /// <summary>Width in pixels.</summary>
     public int Width { get; }
 
+    /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
     /// <summary>The pixel at (<paramref name="x"/>, <paramref name="y"/>) as 8-bit channels.</summary>
