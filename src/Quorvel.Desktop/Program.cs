@@ -20,8 +20,8 @@ public static class Program
             Console.Error.WriteLine("Run 'quorvel --help' to see the options.");
             return UsageError;
         }
-        // Anything but the game itself is a subcommand, --help or --version.
-        if (!commandLine.IsGameRun(parsed))
+        // Anything but the game itself (a subcommand, --help, --version) is run by the library.
+        if (!commandLine.StartsTheGame(parsed))
             return parsed.Invoke();
         return DesktopApp.Run(options!, catalog);
     }

@@ -106,15 +106,13 @@ public sealed class DesktopCommandLine
         };
         Root.Subcommands.Add(ReplayCommand.Create(catalog));
         Root.Subcommands.Add(SolveCommand.Create());
-        // A command with subcommands needs an action of its own to run without one; the root's
-        // stands for the game in the window, which the program runs itself (see IsGameRun).
+        Root.Subcommands.Add(ContentCommand.Create(_content));
+        // A root command with subcommands and no action of its own is refused as incomplete; the
+        // game is its action, started by the program itself (see StartsTheGame), not by the library.
         Root.SetAction(static _ => 0);
     }
 
     public RootCommand Root { get; }
-
-    /// <summary>True when <paramref name="parsed"/> asks for the game in the window, not a subcommand, help or the version.</summary>
-    public bool IsGameRun(ParseResult parsed) => ReferenceEquals(parsed.Action, Root.Action);
 
     /// <summary>Parses the arguments; on success <paramref name="options"/> is set and the error list is empty.</summary>
     public ParseResult Parse(IReadOnlyList<string> args, out DesktopOptions? options)
@@ -122,6 +120,13 @@ public sealed class DesktopCommandLine
         var result = Root.Parse(args);
         options = result.Errors.Count == 0 ? ToOptions(result) : null;
         return result;
+    }
+
+    /// <summary>True when <paramref name="result"/> asks for the game itself, not a subcommand, --help or --version.</summary>
+    public bool StartsTheGame(ParseResult result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        return result.Action is null || ReferenceEquals(result.Action, Root.Action);
     }
 
     private static void RequireValue(OptionResult result, string error)

@@ -26,9 +26,9 @@ internal static class LevelReader
         var decorations = new List<DecorationData>();
         var f = JsonFields.Open(file, root, "$", "id", "levelDistanceTotal", "floors", "jumpPads", "walls", "decorations");
         if (f is null)
-            return new LevelData(file.Name, "", 0f, floors, pads, walls, decorations);
+            return new LevelData(file.Name, LevelIdentifier.None, 0f, floors, pads, walls, decorations);
 
-        var id = f.Text("id") ?? "";
+        var id = LevelIdentifierReader.Read(f, "id");
         var distance = f.Float("levelDistanceTotal") ?? 0f;
         var ids = new Ids(file);
         var targets = new List<(string Id, string Path)>();

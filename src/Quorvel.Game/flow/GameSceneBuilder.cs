@@ -83,13 +83,10 @@ public static class GameSceneBuilder
         return new GameScene(layer, camera, player, built, controllers, canvas, ui, controls);
     }
 
-    // The level file's id is the identifier: made once by the designer and kept with the level,
-    // never generated again at run time, so the level's stored resolved flag stays its own.
-    private static MonoLevelController AddLevelController(BuiltLevel level)
-    {
-        var guid = new ComponentGUID { sourceType = ComponentGUID.IdSourceType.Random, randomId = level.Id, id = level.Id };
-        return level.Root.AddComponent(new MonoLevelController { guid = guid });
-    }
+    // The level file's identifier: made once by the designer and kept with the level, never
+    // generated again at run time, so the level's stored resolved flag stays its own.
+    private static MonoLevelController AddLevelController(BuiltLevel level) =>
+        level.Root.AddComponent(new MonoLevelController { guid = level.Data.Identifier.ToComponentGUID() });
 
     private static MonoCamera BuildCamera(GameEngine engine)
     {

@@ -33,7 +33,7 @@ internal static class FlowContent
 
     /// <summary>Finish at 19; a killing pit from 16 to 19; a x3 tile from 19 to 23.</summary>
     public static string JumpLevelText(string id = "x3-jump") => $$"""
-        { "id": "{{id}}", "levelDistanceTotal": 19,
+        { "id": { "sourceType": "prefab", "prefabId": "{{id}}" }, "levelDistanceTotal": 19,
           {{StartFloorAndPad}}
             { "id": "pit", "position": { "x": 17.5, "y": -2.5 }, "size": { "x": 3, "y": 1 }, "killPlayer": true },
             { "id": "x3", "position": { "x": 21, "y": -1.5 }, "size": { "x": 4, "y": 3 }, "multiplyScores": true, "scoresMultiplier": 3 }
@@ -43,7 +43,7 @@ internal static class FlowContent
 
     /// <summary>Finish at 16, where the start floor ends; a killing floor from 16 to 20 below it.</summary>
     public static string KillBeyondLevelText(string id = "kill-beyond") => $$"""
-        { "id": "{{id}}", "levelDistanceTotal": 16,
+        { "id": { "sourceType": "prefab", "prefabId": "{{id}}" }, "levelDistanceTotal": 16,
           {{StartFloorAndPad}}
             { "id": "pit", "position": { "x": 18, "y": -2.5 }, "size": { "x": 4, "y": 1 }, "killPlayer": true }
           ],
@@ -52,7 +52,7 @@ internal static class FlowContent
 
     /// <summary>A x1 tile from 16 to 19 and a x2 tile from 19 to 22, touching the start floor; the finish at 17 lies on the x1 tile.</summary>
     public static string RunLevelText(string id = "run-on") => $$"""
-        { "id": "{{id}}", "levelDistanceTotal": 17,
+        { "id": { "sourceType": "prefab", "prefabId": "{{id}}" }, "levelDistanceTotal": 17,
           {{StartFloorAndPad}}
             { "id": "x1", "position": { "x": 17.5, "y": -1.5 }, "size": { "x": 3, "y": 3 }, "multiplyScores": true, "scoresMultiplier": 1 },
             { "id": "x2", "position": { "x": 20.5, "y": -1.5 }, "size": { "x": 3, "y": 3 }, "multiplyScores": true, "scoresMultiplier": 2 }

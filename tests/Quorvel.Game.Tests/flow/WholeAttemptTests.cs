@@ -63,15 +63,16 @@ public sealed class WholeAttemptTests
         game.RunUntil(() => game.Data.Batoots == 1, what: "the pad");
         Assert.Equal(150, game.Data.Scores);
         Assert.Equal(1, game.Sounds.Count(FlowHarness.PadClip));
-        // Aim at once, hold in slow motion until the path comes down 1.5 past the finish, in the
-        // middle of the first tile (x1), and let go.
+        // Aim at once, hold in slow motion until the path comes down in the middle of the first
+        // tile (x1), and let go.
+        var firstTile = game.Content.Levels[0].Floors.Single(f => f.MultiplyScores && f.ScoresMultiplier == 1);
         game.Aim(FullDragUpForward);
-        game.HoldUntilPathLandsAt(finish + 1.5f);
+        game.HoldUntilPathLandsAt(firstTile.Position.X);
         game.RunUntil(() => !game.Layer.Playing, 200, "the end of the run");
 
         Assert.True(game.Layer.PlayerWon);
         Assert.Equal(150, game.Data.Scores);
-        Assert.InRange(game.PlayerPosition.X, finish, finish + 3f);
+        Assert.InRange(game.PlayerPosition.X, finish, firstTile.Position.X + firstTile.Size.X / 2f);
         Assert.Equal(new RecordingAnalytics.Event("completed", 0, null, false), game.Analytics.Events[^1]);
         Assert.InRange(SecondsUntil(game, MonoUI.State.Win), 0.5f, 0.52f);
     }

@@ -14,13 +14,14 @@ public sealed class AttemptRunnerTests
     [Fact]
     public void LevelLabel_FindsTheLevelByItsId_WhereverItNowIsInTheOrder_AndTheGameStartsThere()
     {
-        // Made when the wall level was the first; the game's start-up reads the stored index.
-        var script = Script("scene run\nlevel 0 wall-and-finish\n0 dt 0.016666668\n30 dt 0.016666668\n");
+        // Made when the third level was the first; the game's start-up reads the stored index.
+        var third = s_content.Levels[2].Id;
+        var script = Script($"scene run\nlevel 0 {third}\n0 dt 0.016666668\n30 dt 0.016666668\n");
 
         var result = AttemptRunner.Run(s_content, script, new AttemptRunOptions { GraceSeconds = 0f });
 
         Assert.Equal(2, result.LevelIndex);
-        Assert.Equal("wall-and-finish", result.LevelId);
+        Assert.Equal(third, result.LevelId);
     }
 
     [Theory]
@@ -61,7 +62,7 @@ public sealed class AttemptRunnerTests
     public void ContentLabel_SaysWhetherTheLevelOrTuningChangedSinceTheReplayWasMade(bool changed)
     {
         var identity = changed ? "0000000000000000" : ContentIdentity.Of(s_contentDirectory, s_content.Levels[1]);
-        var script = Script($"level 1 pit-and-pad\ncontent {identity}\n0 dt 0.02\n");
+        var script = Script($"level 1 {s_content.Levels[1].Id}\ncontent {identity}\n0 dt 0.02\n");
 
         var result = AttemptRunner.Run(s_content, script, new AttemptRunOptions { GraceSeconds = 0f, ContentDirectory = s_contentDirectory });
 
@@ -72,7 +73,7 @@ public sealed class AttemptRunnerTests
     public void InTheGameWithItsMenu_ARunBeginsOnlyWithATapOnTheStartButton()
     {
         var tap = AttemptStart.StartButtonCenter(s_content, 540, 960);
-        var untapped = Script("level 0 run-and-jump\n0 dt 0.016666668\n119 dt 0.016666668\n");
+        var untapped = Script($"level 0 {s_content.Levels[0].Id}\n0 dt 0.016666668\n119 dt 0.016666668\n");
         var tapped = new AttemptPlan([], tap).ToPointerScript(540, 960, frames: 120);
 
         var waiting = AttemptRunner.Run(s_content, untapped, new AttemptRunOptions { GraceSeconds = 0f });
