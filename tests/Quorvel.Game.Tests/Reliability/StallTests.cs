@@ -1,5 +1,6 @@
 using System.Numerics;
 using Prototype.Quorvel.Tests.Support;
+using Quorvel.SoakTool;
 
 namespace Prototype.Quorvel.Tests.Reliability;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Prototype.Quorvel.Tests.Support;
+using Prototype.Quorvel;
 using Quorvel.Engine.Hosting;
 
-namespace Prototype.Quorvel.Tests.Reliability;
+namespace Quorvel.SoakTool;
 
 /// <summary>
 /// The run scene as the window shows it (the scene builder's scene from the shipped content, the
@@ -10,7 +10,7 @@ namespace Prototype.Quorvel.Tests.Reliability;
 /// records the character at every physics step and checks those steps against the shown
 /// level's floors and walls.
 /// </summary>
-internal sealed class RunScene : IDisposable
+public sealed class RunScene : IDisposable
 {
     /// <summary>How far the capsule may sink into a solid before it counts as inside it, world units.</summary>
     public const float Slack = 0.05f;
@@ -21,14 +21,15 @@ internal sealed class RunScene : IDisposable
     private Vector3? _previous;
     private long _step;
 
-    public RunScene(string dataDirectory, float frameSeconds = 1f / 60f)
+    /// <param name="developmentBuild">False runs the game as a player's build, which writes no debug lines.</param>
+    public RunScene(string dataDirectory, float frameSeconds = 1f / 60f, bool developmentBuild = true)
     {
         DataDirectory = dataDirectory;
         Content = ContentLoader.Load(ContentDirectory.Default, SoundLookup.WithoutClips(SoundIds.All));
-        Host = new HeadlessHost(dataDirectory, frameSeconds);
+        Host = new HeadlessHost(dataDirectory, frameSeconds, developmentBuild);
         Game = GameSceneBuilder.Build(Host.Engine, Content, new GameSceneOptions { PlayAtOnce = true });
         // Made after the player, so it ticks after it.
-        Probe = Host.Engine.Scene.CreateObject("Step Probe").AddComponent<StepProbe>();
+        Probe = Host.Engine.Scene.CreateObject("Step Probe").AddComponent<StepRecorder>();
         Host.Start();
         var shown = Content.Levels[LayerDefault.Default.curLevelIndex];
         foreach (var floor in shown.Floors)
@@ -45,7 +46,7 @@ internal sealed class RunScene : IDisposable
 
     public GameScene Game { get; }
 
-    public StepProbe Probe { get; }
+    public StepRecorder Probe { get; }
 
     public MonoPlayerController Player => Game.Player;
 
@@ -77,7 +78,6 @@ internal sealed class RunScene : IDisposable
             _previous = p;
         }
         Probe.Positions.Clear();
-        Probe.Velocities.Clear();
         return found;
     }
 
