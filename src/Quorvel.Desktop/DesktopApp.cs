@@ -4,6 +4,7 @@ using Quorvel.Desktop.Audio;
 using Quorvel.Desktop.CommandLine;
 using Quorvel.Desktop.Platform;
 using Quorvel.Desktop.Rendering;
+using Quorvel.Desktop.Replays;
 using Quorvel.Desktop.Scenes;
 using Quorvel.Engine;
 using Quorvel.Engine.Diagnostics;
@@ -39,6 +40,11 @@ public static class DesktopApp
             Console.Error.WriteLine($"quorvel: there is no scene named '{options.SceneName}'.");
             return Program.UsageError;
         }
+        if (options.RecordPath is not null && builder is not IGameSceneBuilder)
+        {
+            Console.Error.WriteLine($"quorvel: --record: only the game ('--scene {MenuSceneBuilder.SceneName}' or '--scene {RunSceneBuilder.SceneName}') can be recorded, not '{options.SceneName}'.");
+            return Program.UsageError;
+        }
         // Content mistakes are the designer's to fix: one line, before anything is opened or written.
         if (!TryLoadContent(options, builder, out var resources))
             return Program.UsageError;
@@ -55,6 +61,8 @@ public static class DesktopApp
         var fileLog = data.LogFile;
 
         if (options.ScreenshotPath is not null && !PrepareScreenshotDirectory(options.ScreenshotPath, log))
+            return 1;
+        if (options.RecordPath is not null && !PrepareRecordingDirectory(options.RecordPath, log))
             return 1;
 
         GameWindow window;
@@ -73,16 +81,20 @@ public static class DesktopApp
             {
                 using var renderer = new RaylibRenderer(window, Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf"));
                 var box = window.Letterbox;
+                IInputBackend input = inputScript is null ? new RaylibInputBackend(window) : new PointerScriptPlayer(inputScript);
+                var recorder = options.RecordPath is null ? null : new PointerScriptRecorder(input);
+                var plan = new FramePlan(inputScript, recorder);
+                var (viewWidth, viewHeight) = plan.View(0, box);
                 using var engine = new GameEngine(new EngineOptions
                 {
                     DataDirectory = dataDirectory,
                     IsDevelopmentBuild = options.Development || DevelopmentFlag.Resolve(Array.Empty<string>()),
                     Log = log,
-                    Input = inputScript is null ? new RaylibInputBackend(window) : new PointerScriptPlayer(inputScript),
+                    Input = (IInputBackend?)recorder ?? input,
                     Renderer = renderer,
                     Audio = new RaylibAudioBackend(),
-                    ScreenWidth = box.ViewWidth,
-                    ScreenHeight = box.ViewHeight,
+                    ScreenWidth = viewWidth,
+                    ScreenHeight = viewHeight,
                 });
                 if (engine.IsDevelopmentBuild)
                     log.Info($"Data directory: {dataDirectory}; scene: {builder.Name}; window: {options.Window}.");
@@ -97,10 +109,13 @@ public static class DesktopApp
                     log.Error(ex.Message);
                     return Program.UsageError;
                 }
+                var attempt = StartAttempt(engine, builder, options, recorder, log);
                 try
                 {
                     engine.Start();
-                    return RunLoop(engine, window, options, signals, log);
+                    attempt?.Started();
+                    var code = RunLoop(engine, window, options, plan, signals, log, out var frames);
+                    return attempt is null || attempt.Finish(frames) ? code : 1;
                 }
                 catch (Exception ex) when (ex is not OutOfMemoryException)
                 {
@@ -116,16 +131,31 @@ public static class DesktopApp
         }
     }
 
-    private static int RunLoop(GameEngine engine, GameWindow window, DesktopOptions options, StopSignals signals, EngineLog log)
+    // The game's own scene gets its attempt watched (and recorded, when asked), and a replay's level chosen.
+    private static WindowAttempt? StartAttempt(GameEngine engine, ISceneBuilder builder, DesktopOptions options,
+        PointerScriptRecorder? recorder, EngineLog log)
     {
-        var frames = 0;
+        if (builder is not IGameSceneBuilder { Built: { } scene, Content: { } content, ContentDirectory: { } contentDirectory })
+            return null;
+        if (options.StartLevelIndex is { } level)
+            AttemptStart.OnLevel(engine, scene, level);
+        return new WindowAttempt(engine, scene, builder.Name, content, contentDirectory, recorder, options.RecordPath, log);
+    }
+
+    private static int RunLoop(GameEngine engine, GameWindow window, DesktopOptions options, FramePlan plan, StopSignals signals,
+        EngineLog log, out int frames)
+    {
+        frames = 0;
         while (!window.CloseRequested && !engine.QuitRequested && !signals.StopRequested)
         {
             window.HandleWindowKeys();
             var box = window.Letterbox;
-            if (box.ViewWidth != engine.Screen.Width || box.ViewHeight != engine.Screen.Height)
-                engine.Screen.Resize(box.ViewWidth, box.ViewHeight);
-            engine.RunFrame(options.Frames is null ? window.LastFrameSeconds : FixedFrameSeconds);
+            var (viewWidth, viewHeight) = plan.View(frames, box);
+            if (viewWidth != engine.Screen.Width || viewHeight != engine.Screen.Height)
+                engine.Screen.Resize(viewWidth, viewHeight);
+            var seconds = plan.Seconds(frames, options.Frames is null ? window.LastFrameSeconds : FixedFrameSeconds);
+            plan.Begin(seconds, viewWidth, viewHeight);
+            engine.RunFrame(seconds);
             frames++;
             var last = options.Frames is { } limit && frames >= limit;
             var screenshot = last ? options.ScreenshotPath : null;
@@ -180,6 +210,22 @@ public static class DesktopApp
         catch (PointerScriptException ex)
         {
             Console.Error.WriteLine("quorvel: --input: " + ex.Message);
+            return false;
+        }
+    }
+
+    private static bool PrepareRecordingDirectory(string recordPath, EngineLog log)
+    {
+        var directory = Path.GetDirectoryName(recordPath);
+        try
+        {
+            if (!string.IsNullOrEmpty(directory))
+                Directory.CreateDirectory(directory);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Error($"The recording cannot be saved to {recordPath}: its directory cannot be made ({ex.Message}).");
             return false;
         }
     }

@@ -20,8 +20,8 @@ public static class Program
             Console.Error.WriteLine("Run 'quorvel --help' to see the options.");
             return UsageError;
         }
-        // The root command has no action of its own: an action here is --help or --version.
-        if (parsed.Action is not null)
+        // Anything but the game itself (a subcommand, --help, --version) is run by the library.
+        if (!commandLine.StartsTheGame(parsed))
             return parsed.Invoke();
         if (options!.BenchFrames is { } benchFrames)
             return Bench.WindowFrameBench.Run(options, benchFrames);

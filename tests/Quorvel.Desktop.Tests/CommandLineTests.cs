@@ -17,7 +17,7 @@ public sealed class CommandLineTests
         Assert.Null(options.Frames);
         Assert.Null(options.ScreenshotPath);
         Assert.False(options.Development);
-        Assert.Equal(RunSceneBuilder.SceneName, options.SceneName);
+        Assert.Equal(MenuSceneBuilder.SceneName, options.SceneName);
         Assert.Null(options.ContentDirectory);
         Assert.Null(options.InputPath);
     }
@@ -38,11 +38,12 @@ public sealed class CommandLineTests
     [Fact]
     public void Parse_ContentAndInput_AreTakenFromTheCurrentDirectoryWhenRelative()
     {
-        CommandLine().Parse(["--content", "work/content", "--input", "/tmp/aim.txt"], out var options);
+        CommandLine().Parse(["--content", "work/content", "--input", "/tmp/aim.txt", "--record", "replays/me.txt"], out var options);
 
         Assert.NotNull(options);
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "work", "content"), options.ContentDirectory);
         Assert.Equal("/tmp/aim.txt", options.InputPath);
+        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "replays", "me.txt"), options.RecordPath);
     }
 
     [Fact]
@@ -74,6 +75,7 @@ public sealed class CommandLineTests
     [InlineData("--scene", "nowhere", "nowhere")]
     [InlineData("--content", "", "--content: give the path of a content directory.")]
     [InlineData("--input", " ", "--input: give the path of an input script file.")]
+    [InlineData("--record", "", "--record: give the path of the replay file to write.")]
     public void Parse_BadValue_GivesAnErrorNamingTheProblem(string flag, string value, string expected)
     {
         var result = CommandLine().Parse([flag, value], out var options);
@@ -102,5 +104,28 @@ public sealed class CommandLineTests
         Assert.Contains("'abc' is not a number of frames", Assert.Single(result.Errors).Message);
         CommandLine().Parse(["--frames=12"], out options);
         Assert.Equal(12, options!.Frames);
+    }
+
+    [Theory]
+    [InlineData(new[] { "replay" }, "Required argument missing")]
+    [InlineData(new[] { "replay", "a.txt", "--window", "5x5" }, "out of range")]
+    [InlineData(new[] { "solve", "--attempts", "0" }, "--attempts: '0' is not a number from 1.")]
+    [InlineData(new[] { "solve", "--workers", "many" }, "--workers: 'many' is not a number from 1.")]
+    [InlineData(new[] { "solve", "--search", "-1" }, "--search: '-1' is not a number from 0.")]
+    public void Parse_BadSubcommand_GivesAnErrorNamingTheProblem(string[] args, string expected)
+    {
+        var result = CommandLine().Parse(args, out _);
+
+        Assert.Contains(result.Errors, e => e.Message.Contains(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ReplaysNameTheirScene_AsTheWindowNamesItsTwoGameScenes()
+    {
+        // quorvel replay opens the window on the scene a replay names; a renamed scene would strand every stored replay.
+        Assert.Equal(Prototype.Quorvel.ReplayLabels.GameScene, MenuSceneBuilder.SceneName);
+        Assert.Equal(Prototype.Quorvel.ReplayLabels.RunScene, RunSceneBuilder.SceneName);
+        Assert.IsAssignableFrom<IGameSceneBuilder>(SceneCatalog.CreateDefault().Find(MenuSceneBuilder.SceneName));
+        Assert.IsAssignableFrom<IGameSceneBuilder>(SceneCatalog.CreateDefault().Find(RunSceneBuilder.SceneName));
     }
 }

@@ -70,6 +70,12 @@ public sealed class DesktopCommandLine
         HelpName = "FILE",
     };
 
+    private readonly Option<string> _record = new("--record")
+    {
+        Description = "Save your attempt as a replay in FILE when the game ends: every pointer event and every frame's time (see docs/input-scripts.md).",
+        HelpName = "FILE",
+    };
+
     private readonly Option<int?> _benchFrames = BenchFramesOption.Create();
 
     private readonly Option<string> _scene;
@@ -95,10 +101,17 @@ public sealed class DesktopCommandLine
         });
         _content.Validators.Add(result => RequireValue(result, "--content: give the path of a content directory."));
         _input.Validators.Add(result => RequireValue(result, "--input: give the path of an input script file."));
+        _record.Validators.Add(result => RequireValue(result, "--record: give the path of the replay file to write."));
         Root = new RootCommand("Quorvel: a single-player arcade game.")
         {
-            _dataDir, _dev, _window, _screenshot, _frames, _scene, _content, _input, _benchFrames,
+            _dataDir, _dev, _window, _screenshot, _frames, _scene, _content, _input, _record, _benchFrames,
         };
+        Root.Subcommands.Add(ReplayCommand.Create(catalog));
+        Root.Subcommands.Add(SolveCommand.Create());
+        Root.Subcommands.Add(ContentCommand.Create(_content));
+        // A root command with subcommands and no action of its own is refused as incomplete; the
+        // game is its action, started by the program itself (see StartsTheGame), not by the library.
+        Root.SetAction(static _ => 0);
     }
 
     public RootCommand Root { get; }
@@ -109,6 +122,13 @@ public sealed class DesktopCommandLine
         var result = Root.Parse(args);
         options = result.Errors.Count == 0 ? ToOptions(result) : null;
         return result;
+    }
+
+    /// <summary>True when <paramref name="result"/> asks for the game itself, not a subcommand, --help or --version.</summary>
+    public bool StartsTheGame(ParseResult result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        return result.Action is null || ReferenceEquals(result.Action, Root.Action);
     }
 
     private static void RequireValue(OptionResult result, string error)
@@ -123,6 +143,7 @@ public sealed class DesktopCommandLine
         var screenshot = result.GetValue(_screenshot);
         var content = result.GetValue(_content);
         var input = result.GetValue(_input);
+        var record = result.GetValue(_record);
         var frames = result.GetValue(_frames);
         if (screenshot is not null && frames is null)
             frames = DefaultScreenshotFrames;
@@ -136,6 +157,7 @@ public sealed class DesktopCommandLine
             SceneName = result.GetValue(_scene)!,
             ContentDirectory = content is null ? null : Path.GetFullPath(content),
             InputPath = input is null ? null : Path.GetFullPath(input),
+            RecordPath = record is null ? null : Path.GetFullPath(record),
             BenchFrames = result.GetValue(_benchFrames),
         };
     }

@@ -27,6 +27,12 @@ public sealed record DesktopOptions
     /// <summary>Absolute path of the <c>--input</c> pointer script played in place of the mouse, or null for the mouse.</summary>
     public string? InputPath { get; init; }
 
+    /// <summary>Absolute path of the <c>--record</c> replay to save at the end of the run, or null.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>The level to start on (a replay's), stored in the data directory before start-up reads it; null starts on the stored level.</summary>
+    public int? StartLevelIndex { get; init; }
+
     /// <summary>Frames per measured block of <c>--bench-frames</c>, or null for a normal run.</summary>
     public int? BenchFrames { get; init; }
 }

@@ -8,8 +8,9 @@ namespace Quorvel.Desktop.Rendering;
 /// <summary>
 /// Draws the screen canvases over the world, from each element's
 /// <see cref="RectTransform.ScreenRect"/>: images (with their fill), sliders, buttons in their
-/// current look, then text. Elements come in the engine's <see cref="CanvasDrawOrder"/>, the
-/// same order the pointer hits them in.
+/// current look, then text, every colour's alpha multiplied by the element's group alpha.
+/// Elements come in the engine's <see cref="CanvasDrawOrder"/>, the same order the pointer hits
+/// them in.
 /// </summary>
 public sealed class CanvasPainter
 {
@@ -27,11 +28,18 @@ public sealed class CanvasPainter
     public void Draw(CanvasDrawOrder order)
     {
         var elements = order.Elements;
+        var alphas = order.Alphas;
         for (var i = 0; i < elements.Count; i++)
-            DrawWidgets(elements[i].Owner, elements[i]);
+        {
+            if (alphas[i] > 0f)
+                DrawWidgets(elements[i].Owner, elements[i], alphas[i]);
+        }
     }
 
-    private void DrawWidgets(SceneObject obj, RectTransform rect)
+    /// <summary><paramref name="color"/> with its alpha multiplied by <paramref name="alpha"/>.</summary>
+    private static Color4 Faded(Color4 color, float alpha) => color.WithAlpha(color.A * alpha);
+
+    private void DrawWidgets(SceneObject obj, RectTransform rect, float alpha)
     {
         var screenRect = rect.ScreenRect;
         var image = Enabled(obj.GetComponent<UIImage>());
@@ -40,18 +48,18 @@ public sealed class CanvasPainter
         {
             // A button tints its own image with the colour of its current look.
             var color = button is null ? image.Color : RaylibColors.Multiply(image.Color, button.CurrentColor);
-            _screen.FillRect(Filled(screenRect, image.Fill, image.FillAmount), color, image.Roundness);
+            _screen.FillRect(Filled(screenRect, image.Fill, image.FillAmount), Faded(color, alpha), image.Roundness);
         }
         else if (button is not null)
         {
-            _screen.FillRect(screenRect, button.CurrentColor, ButtonRoundness);
+            _screen.FillRect(screenRect, Faded(button.CurrentColor, alpha), ButtonRoundness);
         }
         var slider = Enabled(obj.GetComponent<UISlider>());
         if (slider is not null)
-            DrawSlider(screenRect, slider);
+            DrawSlider(screenRect, slider, alpha);
         var text = Enabled(obj.GetComponent<UIText>());
         if (text is not null && text.Text.Length > 0)
-            DrawText(screenRect, text, MathF.Abs(obj.Transform.LossyScale.Y));
+            DrawText(screenRect, text, MathF.Abs(obj.Transform.LossyScale.Y), alpha);
     }
 
     private static T? Enabled<T>(T? component) where T : Component =>
@@ -69,20 +77,21 @@ public sealed class CanvasPainter
         };
     }
 
-    private void DrawSlider(UiRect rect, UISlider slider)
+    private void DrawSlider(UiRect rect, UISlider slider, float alpha)
     {
         var value = slider.NormalizedValue;
-        _screen.FillRect(rect, slider.BackgroundColor, SliderRoundness);
-        _screen.FillRect(Filled(rect, FillMethod.Horizontal, value), slider.FillColor, SliderRoundness);
+        _screen.FillRect(rect, Faded(slider.BackgroundColor, alpha), SliderRoundness);
+        _screen.FillRect(Filled(rect, FillMethod.Horizontal, value), Faded(slider.FillColor, alpha), SliderRoundness);
         var handle = new Vector2(rect.Min.X + rect.Size.X * value, rect.Min.Y + rect.Size.Y * 0.5f);
-        _screen.FillCircle(handle, rect.Size.Y * 0.6f, slider.HandleColor);
+        _screen.FillCircle(handle, rect.Size.Y * 0.6f, Faded(slider.HandleColor, alpha));
     }
 
-    private void DrawText(UiRect rect, UIText text, float scale)
+    private void DrawText(UiRect rect, UIText text, float scale, float alpha)
     {
         var size = text.FontSize * scale;
         if (size <= 0f)
             return;
+        var color = Faded(text.Color, alpha);
         var content = text.Text.AsSpan();
         var lines = 1;
         for (var i = 0; i < content.Length; i++)
@@ -104,7 +113,7 @@ public sealed class CanvasPainter
                 TextAlignment.Right => rect.Max.X - width,
                 _ => rect.Min.X + (rect.Size.X - width) * 0.5f,
             };
-            _screen.DrawLine(line, new Vector2(x, top - (lineIndex + 1) * size), size, text.Color);
+            _screen.DrawLine(line, new Vector2(x, top - (lineIndex + 1) * size), size, color);
             if (end < 0)
                 break;
             content = content[(end + 1)..];

@@ -4,11 +4,11 @@ using Quorvel.Engine;
 namespace Quorvel.Desktop.Scenes;
 
 /// <summary>
-/// The first level of the content with the character already running: press, drag and release
-/// to aim and jump. The content is read and checked in <see cref="Load"/>, before the data
+/// The stored level with the character already running, no menu in front: press, drag and
+/// release to aim and jump. The content is read and checked in <see cref="Load"/>, before the data
 /// directory, its log or its lock are opened.
 /// </summary>
-public sealed class RunSceneBuilder : ISceneBuilder
+public sealed class RunSceneBuilder : IGameSceneBuilder
 {
     public const string SceneName = "run";
 
@@ -16,10 +16,17 @@ public sealed class RunSceneBuilder : ISceneBuilder
 
     public string Name => SceneName;
 
+    public GameContent? Content => _content;
+
+    public string? ContentDirectory { get; private set; }
+
+    public GameScene? Built { get; private set; }
+
     public void Load(SceneResources resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
         _content = ContentLoader.Load(resources.ContentDirectory, GameSounds.Lookup(resources.Sounds));
+        ContentDirectory = resources.ContentDirectory;
     }
 
     public void Build(GameEngine engine, SceneResources resources)
@@ -27,10 +34,6 @@ public sealed class RunSceneBuilder : ISceneBuilder
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(resources);
         var content = _content ?? throw new InvalidOperationException("Load the content before building the scene.");
-        GameSceneBuilder.Build(engine, content, new GameSceneOptions
-        {
-            PlayAtOnce = true,
-            WallBounceSound = new AudioPlayData { clip = resources.Sounds.WallBounce, volume = 0.8f },
-        });
+        Built = GameSceneBuilder.Build(engine, content, GameSceneSounds.Options(resources.Sounds, playAtOnce: true));
     }
 }

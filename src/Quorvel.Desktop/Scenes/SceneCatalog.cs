@@ -13,6 +13,7 @@ public sealed class SceneCatalog
     public static SceneCatalog CreateDefault()
     {
         var catalog = new SceneCatalog();
+        catalog.Add(new MenuSceneBuilder());
         catalog.Add(new RunSceneBuilder());
         catalog.Add(new TestSceneBuilder());
         catalog.Add(new FigureSceneBuilder());

@@ -9,6 +9,7 @@ public sealed partial class AnimationPlayer
     private List<Transform> _bones = new();
     private List<BonePose> _restPoses = new();
     private List<BoneChannels> _boneChannels = new();
+    private List<FloatTarget> _floatTargets = new();
 
     // The weight of the bones' rest pose: full until a clip is first played, then it fades out like
     // any clip that is not the current one. A fade from nothing thus starts from the rest pose.
@@ -45,6 +46,8 @@ public sealed partial class AnimationPlayer
         var targets = new Transform[clip.Tracks.Count];
         for (var i = 0; i < targets.Length; i++)
             targets[i] = ResolveBone(clip, clip.TrackAt(i).Path);
+        // Everything is resolved before anything is kept, so a missing part leaves no half binding.
+        var floats = ResolveFloats(clip, targets);
         var trackBones = new int[targets.Length];
         for (var i = 0; i < targets.Length; i++)
         {
@@ -61,8 +64,49 @@ public sealed partial class AnimationPlayer
             trackBones[i] = index;
         }
         state.TrackBones = trackBones;
+        state.FloatBindings = BindFloats(floats);
         state.IsBound = true;
         clip.MarkBound();
+    }
+
+    // Each float channel a track keys acts on one component of its bone; the player keeps one
+    // target per component and channel, with the value it had when first bound as its rest.
+    private static (Component Component, FloatChannel Channel, int Track, int Index)[] ResolveFloats(AnimationClip clip, Transform[] bones)
+    {
+        var count = 0;
+        for (var i = 0; i < bones.Length; i++)
+            count += clip.TrackAt(i).FloatChannelCount;
+        var resolved = new (Component Component, FloatChannel Channel, int Track, int Index)[count];
+        var n = 0;
+        for (var i = 0; i < bones.Length; i++)
+        {
+            var track = clip.TrackAt(i);
+            for (var j = 0; j < track.FloatChannelCount; j++)
+            {
+                var channel = track.FloatChannelAt(j);
+                resolved[n++] = (channel.Resolve(bones[i], clip, track.Path), channel, i, j);
+            }
+        }
+        return resolved;
+    }
+
+    private FloatBinding[] BindFloats((Component Component, FloatChannel Channel, int Track, int Index)[] resolved)
+    {
+        if (resolved.Length == 0)
+            return ClipState.NoFloats;
+        var bindings = new FloatBinding[resolved.Length];
+        for (var k = 0; k < resolved.Length; k++)
+        {
+            var (component, channel, track, index) = resolved[k];
+            var target = _floatTargets.FindIndex(t => t.Component == component && t.Channel == channel);
+            if (target < 0)
+            {
+                target = _floatTargets.Count;
+                _floatTargets.Add(new FloatTarget(component, channel, channel.Read(component)));
+            }
+            bindings[k] = new FloatBinding(target, track, index);
+        }
+        return bindings;
     }
 
     private Transform ResolveBone(AnimationClip clip, string path)
@@ -98,6 +142,11 @@ public sealed partial class AnimationPlayer
             for (var track = 0; track < state.TrackBones.Length; track++)
                 table[state.TrackBones[track]] = track;
             state.BoneTracks = table;
+            var floats = new FloatBinding[_floatTargets.Count];
+            Array.Fill(floats, FloatBinding.None);
+            foreach (var binding in state.FloatBindings)
+                floats[binding.Target] = binding;
+            state.FloatTracks = floats;
         }
     }
 
@@ -108,6 +157,9 @@ public sealed partial class AnimationPlayer
             _bones.Add(map.Remap(bone));
         _restPoses = new List<BonePose>(original._restPoses);
         _boneChannels = new List<BoneChannels>(original._boneChannels);
+        _floatTargets = new List<FloatTarget>(original._floatTargets.Count);
+        foreach (var target in original._floatTargets)
+            _floatTargets.Add(target with { Component = map.Remap(target.Component) });
     }
 
     // Each bone channel that some clip keys becomes the weighted mean of the playing clips' values,
@@ -125,6 +177,29 @@ public sealed partial class AnimationPlayer
         var normalize = 1f / total;
         for (var bone = 0; bone < _bones.Count; bone++)
             PoseBone(bone, normalize);
+        for (var target = 0; target < _floatTargets.Count; target++)
+            PoseFloat(target, normalize);
+    }
+
+    private void PoseFloat(int target, float normalize)
+    {
+        var floatTarget = _floatTargets[target];
+        if (floatTarget.Component.IsDestroyed)
+            return;
+        var sum = 0f;
+        var restShare = _restWeight;
+        foreach (var state in _states)
+        {
+            var weight = state.Weight;
+            if (weight <= 0f)
+                continue;
+            var binding = state.FloatTracks[target];
+            if (binding.Track < 0)
+                restShare += weight;
+            else
+                sum += state.Clip.TrackAt(binding.Track).SampleFloat(binding.Index, state.Time) * weight;
+        }
+        floatTarget.Channel.Write(floatTarget.Component, (sum + floatTarget.Rest * restShare) * normalize);
     }
 
     private void PoseBone(int bone, float normalize)

@@ -5,7 +5,8 @@ namespace Quorvel.Engine.Animation;
 
 /// <summary>
 /// The keys of one bone in a clip: local position, rotation and scale, each channel with its own
-/// keys. A key may set any of the three; a channel without keys is left to the bone's rest pose.
+/// keys, and any number of float channels of the bone's components (<see cref="FloatChannel"/>).
+/// A key may set any of the three; a channel without keys is left to the bone's rest pose.
 /// Before a channel's first key it holds that key's value, after its last key the last value.
 /// </summary>
 public sealed class BoneTrack
@@ -14,6 +15,7 @@ public sealed class BoneTrack
     private readonly List<TimedKey<Vector3>> _positions = new();
     private readonly List<TimedKey<Quaternion>> _rotations = new();
     private readonly List<TimedKey<Vector3>> _scales = new();
+    private readonly List<FloatKeys> _floats = new();
 
     internal BoneTrack(AnimationClip clip, string path)
     {
@@ -60,6 +62,47 @@ public sealed class BoneTrack
         if (!float.IsFinite(eulerDegrees.X) || !float.IsFinite(eulerDegrees.Y) || !float.IsFinite(eulerDegrees.Z))
             throw new ArgumentException($"The angles of a key of the bone \"{Path}\" must be finite, not {eulerDegrees}.", nameof(eulerDegrees));
         return AddKey(timeSeconds, position, EulerAngles.ToQuaternion(eulerDegrees), scale, interpolation);
+    }
+
+    /// <summary>
+    /// Adds a key of <paramref name="channel"/> (a number on one of the bone's components) at
+    /// <paramref name="timeSeconds"/> (0 to the clip's length) with a finite
+    /// <paramref name="value"/>. Not once the clip has been bound to a player.
+    /// </summary>
+    public BoneTrack AddFloatKey(FloatChannel channel, float timeSeconds, float value, KeyInterpolation interpolation = KeyInterpolation.Linear)
+    {
+        ArgumentNullException.ThrowIfNull(channel);
+        _clip.ThrowIfBound();
+        if (!float.IsFinite(timeSeconds) || timeSeconds < 0f || timeSeconds > _clip.LengthSeconds)
+            throw new ArgumentOutOfRangeException(nameof(timeSeconds), timeSeconds,
+                $"A key of the clip \"{_clip.Name}\" must lie from 0 to its length of {_clip.LengthSeconds} s.");
+        if (!float.IsFinite(value))
+            throw new ArgumentException($"The {channel.Name} of a key of the bone \"{Path}\" must be finite, not {value}.", nameof(value));
+        var keys = FindFloatKeys(channel);
+        if (keys is null)
+        {
+            keys = new FloatKeys(channel);
+            _floats.Add(keys);
+        }
+        Insert(keys.Keys, new TimedKey<float>(timeSeconds, value, interpolation));
+        return this;
+    }
+
+    /// <summary>Number of float channels this track keys.</summary>
+    internal int FloatChannelCount => _floats.Count;
+
+    internal FloatChannel FloatChannelAt(int index) => _floats[index].Channel;
+
+    internal float SampleFloat(int index, float time)
+    {
+        var keys = _floats[index].Keys;
+        var next = FindNext(keys, time, out var u);
+        if (next <= 0)
+            return keys[0].Value;
+        if (next >= keys.Count)
+            return keys[^1].Value;
+        var from = keys[next - 1];
+        return from.Value + (keys[next].Value - from.Value) * Shape(from.Interpolation, u);
     }
 
     internal Vector3 SamplePosition(float time) => SampleVector(_positions, time);
@@ -117,6 +160,16 @@ public sealed class BoneTrack
         keys.Insert(index, key);
     }
 
+    private FloatKeys? FindFloatKeys(FloatChannel channel)
+    {
+        foreach (var keys in _floats)
+        {
+            if (keys.Channel == channel)
+                return keys;
+        }
+        return null;
+    }
+
     private Vector3 RequireFinite(Vector3 value, string part)
     {
         if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
@@ -130,5 +183,12 @@ public sealed class BoneTrack
         if (!float.IsFinite(lengthSquared) || lengthSquared < 1e-12f)
             throw new ArgumentException($"The rotation of a key of the bone \"{Path}\" must be a finite, non-zero quaternion, not {value}.", "rotation");
         return Quaternion.Normalize(value);
+    }
+
+    private sealed class FloatKeys(FloatChannel channel)
+    {
+        public FloatChannel Channel { get; } = channel;
+
+        public List<TimedKey<float>> Keys { get; } = new();
     }
 }

@@ -5,6 +5,8 @@ internal sealed class ClipState
 {
     private static readonly int[] None = Array.Empty<int>();
 
+    internal static readonly FloatBinding[] NoFloats = Array.Empty<FloatBinding>();
+
     public ClipState(AnimationClip clip)
     {
         Clip = clip;
@@ -25,6 +27,12 @@ internal sealed class ClipState
 
     /// <summary>For each bone of the player, the clip's track index or -1. Replaced, never changed in place.</summary>
     public int[] BoneTracks { get; set; } = None;
+
+    /// <summary>The clip's float channels: which player target each one writes, as bound. Replaced, never changed in place.</summary>
+    public FloatBinding[] FloatBindings { get; set; } = NoFloats;
+
+    /// <summary>For each float target of the player, the clip's track and channel keying it, or <see cref="FloatBinding.None"/>. Replaced, never changed in place.</summary>
+    public FloatBinding[] FloatTracks { get; set; } = NoFloats;
 
     /// <summary>A copy for a cloned player; the index tables can be shared because they are never changed in place.</summary>
     public ClipState Copy() => (ClipState)MemberwiseClone();

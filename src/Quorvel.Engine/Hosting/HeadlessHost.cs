@@ -95,22 +95,36 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>
     /// Plays <paramref name="script"/> as the pointer from the next frame (its frame 0) and runs
-    /// frames until every event has been applied and shown; returns the number of frames run.
-    /// The pointer must be up; see <see cref="ScriptedPointer.Play"/>.
+    /// frames until every event has been applied and shown and every frame the script names has
+    /// run; returns the number of frames run. A script with frame times runs each frame with its
+    /// recorded time instead of <see cref="FrameSeconds"/>, and one with view sizes resizes the
+    /// screen on the frames they name. The pointer must be up; see <see cref="ScriptedPointer.Play"/>.
     /// </summary>
     public int RunScript(PointerScript script)
     {
         ArgumentNullException.ThrowIfNull(script);
-        if (script.Events.Count == 0)
+        if (script.FrameCount == 0)
             return 0;
         Pointer.Play(script);
         var frames = 0;
-        while (Pointer.IsPlaying)
+        while (Pointer.IsPlaying || frames < script.FrameCount)
         {
-            Step();
+            RunScriptFrame(script, frames);
             frames++;
         }
         return frames;
+    }
+
+    /// <summary>Runs frame <paramref name="frame"/> of <paramref name="script"/>: its view size and frame time, when it gives them.</summary>
+    private void RunScriptFrame(PointerScript script, int frame)
+    {
+        if (script.Views.Count > 0)
+        {
+            var (width, height) = script.ViewAt(frame);
+            if (width != Engine.Screen.Width || height != Engine.Screen.Height)
+                Engine.Screen.Resize(width, height);
+        }
+        Engine.RunFrame(script.FrameSeconds(frame, FrameSeconds));
     }
 
     public void Dispose() => Engine.Dispose();

@@ -10,6 +10,7 @@ namespace Quorvel.Engine.UI;
 /// layer. Layers go by sorting order, lower first; at equal orders root canvases come first in
 /// hierarchy order, then nested ones in the order they are found. Within a layer, parents draw
 /// before children and siblings in order; inactive objects and their subtrees are left out.
+/// Each element comes with the alpha its <see cref="UIGroup"/>s give it (<see cref="Alphas"/>).
 /// </summary>
 public sealed class CanvasDrawOrder
 {
@@ -23,6 +24,7 @@ public sealed class CanvasDrawOrder
     private int _entryCount;
     private readonly List<Canvas> _layers = new();
     private readonly List<RectTransform> _elements = new();
+    private readonly List<float> _alphas = new();
 
     /// <summary>The canvases that start a layer, in drawing order, as of the last rebuild.</summary>
     public IReadOnlyList<Canvas> Layers => _layers;
@@ -30,12 +32,19 @@ public sealed class CanvasDrawOrder
     /// <summary>Every active element with a rectangle, in drawing order (drawn first comes first), as of the last rebuild.</summary>
     public IReadOnlyList<RectTransform> Elements => _elements;
 
+    /// <summary>
+    /// For each of <see cref="Elements"/>, at the same index, the product of the alphas of the
+    /// groups on it and its ancestors (0 to 1), as of the last rebuild.
+    /// </summary>
+    public IReadOnlyList<float> Alphas => _alphas;
+
     /// <summary>Orders the layers and elements below <paramref name="rootCanvases"/> (in hierarchy order or any stable order).</summary>
     internal void Rebuild(IReadOnlyList<Canvas> rootCanvases)
     {
         _entryCount = 0;
         _layers.Clear();
         _elements.Clear();
+        _alphas.Clear();
         for (var i = 0; i < rootCanvases.Count; i++)
             AddLayer(rootCanvases[i]);
         // Nested layers are found while walking, so the array grows as it is read.
@@ -46,7 +55,10 @@ public sealed class CanvasDrawOrder
         {
             var canvas = _entries[i].Canvas;
             _layers.Add(canvas);
-            CollectElements(canvas.Owner, isLayerRoot: true);
+            // A nested layer is faded by the groups above it too, which its own walk does not visit.
+            var parent = canvas.Transform.Parent;
+            var inherited = parent is null ? 1f : UIGroup.EffectiveAlpha(parent.Owner);
+            CollectElements(canvas.Owner, isLayerRoot: true, inherited);
         }
         Array.Clear(_entries, 0, _entryCount);
     }
@@ -74,18 +86,22 @@ public sealed class CanvasDrawOrder
         }
     }
 
-    private void CollectElements(SceneObject obj, bool isLayerRoot)
+    private void CollectElements(SceneObject obj, bool isLayerRoot, float alpha)
     {
         if (!obj.ActiveInHierarchy)
             return;
         if (!isLayerRoot && IsOverridingCanvas(obj))
             return;
+        alpha *= UIGroup.OwnAlpha(obj);
         var rect = obj.GetComponent<RectTransform>();
         if (rect is not null)
+        {
             _elements.Add(rect);
+            _alphas.Add(alpha);
+        }
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++)
-            CollectElements(children[i].Owner, isLayerRoot: false);
+            CollectElements(children[i].Owner, isLayerRoot: false, alpha);
     }
 
     private static bool IsOverridingCanvas(SceneObject obj)

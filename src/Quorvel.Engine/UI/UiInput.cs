@@ -7,7 +7,8 @@ namespace Quorvel.Engine.UI;
 /// Lays out the screen canvases, keeps their drawing order (<see cref="DrawOrder"/>) and finds
 /// the widget under a screen point in that order, so the element drawn last at a point is the
 /// one the pointer hits. Enabled buttons and enabled images with
-/// <see cref="UIImage.BlocksPointer"/> catch the pointer; other widgets let it through. The
+/// <see cref="UIImage.BlocksPointer"/> catch the pointer, unless a <see cref="UIGroup"/> has
+/// faded them out completely; other widgets let it through. The
 /// events themselves are delivered by <see cref="Input.Events.PointerEvents"/>.
 /// </summary>
 public sealed class UiInput
@@ -63,10 +64,11 @@ public sealed class UiInput
     public RectTransform? WidgetAt(Vector2 screenPoint)
     {
         var elements = DrawOrder.Elements;
+        var alphas = DrawOrder.Alphas;
         for (var i = elements.Count - 1; i >= 0; i--)
         {
             var rect = elements[i];
-            if (CatchesPointer(rect.Owner) && rect.ScreenRect.Contains(screenPoint))
+            if (alphas[i] > 0f && CatchesPointer(rect.Owner) && rect.ScreenRect.Contains(screenPoint))
                 return rect;
         }
         return null;

@@ -12,6 +12,13 @@ namespace Prototype.Quorvel;
 /// </summary>
 internal sealed class JsonFields
 {
+    /// <summary>
+    /// Largest magnitude of a position, size or distance in a content file, world units. A float
+    /// still resolves a hundredth of a unit there, and the physics' broad phase refuses boxes
+    /// that are vastly larger.
+    /// </summary>
+    public const float MaxWorldUnits = 100_000f;
+
     private readonly JsonElement _element;
 
     private JsonFields(ContentFile file, JsonElement element, string path)
@@ -83,6 +90,12 @@ internal sealed class JsonFields
     /// <summary>An optional finite number; <paramref name="fallback"/> when absent.</summary>
     public float? Float(string name, float fallback) => Value(name, false) is { } v ? ReadFloat(v, PathOf(name)) : fallback;
 
+    /// <summary>A required position, size or distance: a finite number within ±<see cref="MaxWorldUnits"/>.</summary>
+    public float? WorldUnits(string name) => Value(name, true) is { } v ? ReadWorldUnits(v, PathOf(name)) : null;
+
+    /// <summary>An optional position, size or distance; <paramref name="fallback"/> when absent.</summary>
+    public float? WorldUnits(string name, float fallback) => Value(name, false) is { } v ? ReadWorldUnits(v, PathOf(name)) : fallback;
+
     /// <summary>A required whole number in the 32-bit range.</summary>
     public int? Int(string name) => Value(name, true) is { } v ? ReadInt(v, PathOf(name)) : null;
 
@@ -108,8 +121,9 @@ internal sealed class JsonFields
     }
 
     /// <summary>
-    /// A vector object {"x": .., "y": .., "z": ..}; z may be left out when <paramref name="defaultZ"/>
-    /// is given. Null when absent (then <paramref name="fallback"/> if given) or wrong.
+    /// A position object {"x": .., "y": .., "z": ..} in world units, each within ±<see cref="MaxWorldUnits"/>;
+    /// z may be left out when <paramref name="defaultZ"/> is given. Null when absent (then
+    /// <paramref name="fallback"/> if given) or wrong.
     /// </summary>
     public Vector3? Vector(string name, float? defaultZ, bool required, Vector3? fallback = null)
     {
@@ -118,9 +132,9 @@ internal sealed class JsonFields
         var fields = Open(File, v, PathOf(name), "x", "y", "z");
         if (fields is null)
             return null;
-        var x = fields.Float("x");
-        var y = fields.Float("y");
-        var z = defaultZ is { } d ? fields.Float("z", d) : fields.Float("z");
+        var x = fields.WorldUnits("x");
+        var y = fields.WorldUnits("y");
+        var z = defaultZ is { } d ? fields.WorldUnits("z", d) : fields.WorldUnits("z");
         return x is { } xv && y is { } yv && z is { } zv ? new Vector3(xv, yv, zv) : null;
     }
 
@@ -179,6 +193,17 @@ internal sealed class JsonFields
             return null;
         }
         File.Report(path, WrongKind("a number", v));
+        return null;
+    }
+
+    private float? ReadWorldUnits(JsonElement v, string path)
+    {
+        if (ReadFloat(v, path) is not { } value)
+            return null;
+        if (MathF.Abs(value) <= MaxWorldUnits)
+            return value;
+        var limit = MaxWorldUnits.ToString(CultureInfo.InvariantCulture);
+        File.Report(path, $"must be from -{limit} to {limit} world units, not {v.GetRawText()}");
         return null;
     }
 

@@ -95,7 +95,8 @@ public static class LevelBuilder
             // On the face towards the camera, which looks along +z.
             label.Transform.LocalPosition = new Vector3(0f, -band * 0.5f, -size.Z * 0.5f - LevelLook.Proud * 2f);
             var text = label.AddComponent<Text3D>();
-            text.Size = MathF.Min(LevelLook.LabelSize, size.Y * 0.7f);
+            // A label of two characters is about 1.3 times as wide as it is high: keep it inside a narrow tile.
+            text.Size = MathF.Min(LevelLook.LabelSize, MathF.Min(size.Y * 0.7f, size.X * LevelLook.LabelWidthShare));
             text.Color = LevelLook.LabelText;
             floor.textMultiplier = text;
             floor.UpdateView();

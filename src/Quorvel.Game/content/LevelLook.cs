@@ -48,6 +48,9 @@ public static class LevelLook
     /// <summary>Line height of a multiplier label, world units, at most 0.7 of the floor's height.</summary>
     public const float LabelSize = 1.1f;
 
+    /// <summary>The largest line height of a multiplier label as a share of its tile's width, so "x3" fits the tile with room to spare.</summary>
+    public const float LabelWidthShare = 0.62f;
+
     /// <summary>Diameter of a pad's disc, world units.</summary>
     public const float PadDiameter = 1f;
 

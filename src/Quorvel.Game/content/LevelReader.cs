@@ -26,10 +26,10 @@ internal static class LevelReader
         var decorations = new List<DecorationData>();
         var f = JsonFields.Open(file, root, "$", "id", "levelDistanceTotal", "floors", "jumpPads", "walls", "decorations");
         if (f is null)
-            return new LevelData(file.Name, "", 0f, floors, pads, walls, decorations);
+            return new LevelData(file.Name, LevelIdentifier.None, 0f, floors, pads, walls, decorations);
 
-        var id = f.Text("id") ?? "";
-        var distance = f.Float("levelDistanceTotal") ?? 0f;
+        var id = LevelIdentifierReader.Read(f, "id");
+        var distance = f.WorldUnits("levelDistanceTotal") ?? 0f;
         var ids = new Ids(file);
         var targets = new List<(string Id, string Path)>();
 
@@ -178,7 +178,7 @@ internal static class LevelReader
         return valid && target is not null ? new TransformConstraintData(target, constraints) : null;
     }
 
-    /// <summary>A size {"x", "y", "z"?} whose every edge is above 0; z defaults from x by <paramref name="defaultDepth"/>.</summary>
+    /// <summary>A size {"x", "y", "z"?} whose every edge is above 0 and at most <see cref="JsonFields.MaxWorldUnits"/>; z defaults from x by <paramref name="defaultDepth"/>.</summary>
     private static Vector3? ReadSize(JsonFields parent, Func<float, float> defaultDepth)
     {
         if (parent.Value("size", true) is not { } element)
@@ -186,9 +186,9 @@ internal static class LevelReader
         var f = JsonFields.Open(parent.File, element, parent.PathOf("size"), "x", "y", "z");
         if (f is null)
             return null;
-        var x = Positive(f, "x", f.Float("x"));
-        var y = Positive(f, "y", f.Float("y"));
-        var z = f.Has("z") ? Positive(f, "z", f.Float("z")) : x is { } width ? defaultDepth(width) : null;
+        var x = Positive(f, "x", f.WorldUnits("x"));
+        var y = Positive(f, "y", f.WorldUnits("y"));
+        var z = f.Has("z") ? Positive(f, "z", f.WorldUnits("z")) : x is { } width ? defaultDepth(width) : null;
         return x is { } xv && y is { } yv && z is { } zv ? new Vector3(xv, yv, zv) : null;
     }
 

@@ -8,5 +8,7 @@ public sealed record GameScene(
     MonoCamera Camera,
     MonoPlayerController Player,
     IReadOnlyList<BuiltLevel> Levels,
+    IReadOnlyList<MonoLevelController> LevelControllers,
     Canvas Canvas,
+    MonoUI Ui,
     AimControlsBuilder.Controls Controls);

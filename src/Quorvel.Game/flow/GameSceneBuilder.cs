@@ -10,9 +10,9 @@ namespace Prototype.Quorvel;
 /// <summary>
 /// Assembles the game scene from loaded content on an engine that has not started: the scene
 /// layer with the tuning asset, the main camera with its sky and a virtual camera that follows
-/// the character, every level (the layer shows one at a time), the character with its figure and
-/// shadow, and the screen canvas with the aiming controls. The window and the headless host use
-/// the same builder.
+/// the character, every level with its level controller (the layer shows one at a time), the
+/// character with its figure and shadow, and the screen canvas with the user interface and the
+/// aiming controls. The window and the headless host use the same builder.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -43,12 +43,13 @@ public static class GameSceneBuilder
         options ??= new GameSceneOptions();
         var scene = engine.Scene;
 
-        var layer = new LayerDefault(engine, options.Analytics);
+        var layer = new LayerDefault(engine, options.Analytics ?? new AnalyticsJournal(engine.DataDirectory, engine.Log));
         layer.AddDataAsset(content.Tuning);
 
         var camera = BuildCamera(engine);
 
         var built = LevelBuilder.BuildAll(scene, content.Levels);
+        var controllers = new List<MonoLevelController>(built.Count);
         foreach (var level in built)
         {
             layer.levels.Add(new LayerDefault.Level
@@ -56,6 +57,7 @@ public static class GameSceneBuilder
                 gameObjects = new List<SceneObject>(level.GameObjects),
                 levelDistanceTotal = level.LevelDistanceTotal,
             });
+            controllers.Add(AddLevelController(level));
         }
 
         var player = BuildPlayer(engine, content, options);
@@ -71,12 +73,20 @@ public static class GameSceneBuilder
         var canvasObject = scene.CreateObject("Main Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         var controls = AimControlsBuilder.Build(canvas, JoystickRadiusByWidth);
+        var ui = options.BuildUi is { } buildUi
+            ? buildUi(canvas)
+            : UiBuilder.Build(canvas, controls, options.UiSounds ?? UiSounds.Silent(), static () => LayerDefault.Default.Restart());
 
         if (options.PlayAtOnce)
             scene.CreateObject("Play At Once").AddComponent<MonoPlayAtOnce>();
 
-        return new GameScene(layer, camera, player, built, canvas, controls);
+        return new GameScene(layer, camera, player, built, controllers, canvas, ui, controls);
     }
+
+    // The level file's identifier: made once by the designer and kept with the level, never
+    // generated again at run time, so the level's stored resolved flag stays its own.
+    private static MonoLevelController AddLevelController(BuiltLevel level) =>
+        level.Root.AddComponent(new MonoLevelController { guid = level.Data.Identifier.ToComponentGUID() });
 
     private static MonoCamera BuildCamera(GameEngine engine)
     {
@@ -118,6 +128,9 @@ public static class GameSceneBuilder
         }, CharacterFigure.ColliderRadius, CharacterFigure.ColliderHeight);
         scene.Destroy(holder);
         player.audioOnWallBounce = options.WallBounceSound ?? player.audioOnWallBounce;
+        player.audioOnPadCollected = options.PadSound ?? player.audioOnPadCollected;
+        player.audioOnLanding = options.LandingSound ?? player.audioOnLanding;
+        player.audioOnAim = options.AimSound ?? player.audioOnAim;
 
         var shadow = player.Owner.AddComponent<BlobShadow>();
         shadow.PivotHeight = CharacterFigure.FeetBelowOrigin;

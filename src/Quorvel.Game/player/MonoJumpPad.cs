@@ -15,6 +15,10 @@ public sealed class MonoJumpPad : Component
 
     protected override void OnSetup() => allJumpPads.Add(this);
 
+    /// <summary>Sorts <see cref="allJumpPads"/> by z distance to <see cref="Prototype.Quorvel.MonoPlayerController.Default"/>, which must exist.</summary>
+    public static void SortJumpPadsByDistance() =>
+        SortJumpPadsByDistance(Prototype.Quorvel.MonoPlayerController.Default.Transform.Position.Z);
+
     /// <summary>
     /// Sorts <see cref="allJumpPads"/> in place, ascending by |pad world z - <paramref name="playerZ"/>|
     /// (world units). The order among equal keys is not defined.

@@ -61,6 +61,7 @@ public sealed partial class MonoPlayerController
         Layer.Time.scale = data.slowMotion;
         animPlayer.CrossFade(animPrepareJump, PrepareJumpFadeSeconds);
         animPlayer.Speed = data.slowMotion;
+        audioOnAim.Play(ProcessorSoundPool.PoolLevel.GameLevel);
     }
 
     private void Hold()
@@ -89,6 +90,7 @@ public sealed partial class MonoPlayerController
         jumpLeftTime = JumpLeftSeconds;
         velocity.X += power * direction.X;
         velocity.Y = power * direction.Y;
+        jumpInFlight = true;
         data.audioOnJump.Play(ProcessorSoundPool.PoolLevel.GameLevel);
     }
 

@@ -18,6 +18,8 @@ public sealed partial class MonoPlayerController
     {
         if (!LayerDefault.Default.Playing || reseting)
             return;
+        if (floorContacts == 0)
+            airSeconds += dt;
         var position = Transform.Position;
         if (MathF.Abs(prevPosition.X - position.X) < Layer.Time.scale * UnchangedDistancePerStep)
         {
@@ -94,6 +96,8 @@ public sealed partial class MonoPlayerController
         var force = DataGameMain.Default.jumpFromWallForce;
         velocity = new Vector3(force.X, force.Y, 0f);
         timePositionUnchanged = 0f;
+        // A jump that ends against a wall is not scored on the landing that follows.
+        jumpInFlight = false;
         audioOnWallBounce.Play(ProcessorSoundPool.PoolLevel.GameLevel);
     }
 

@@ -62,9 +62,22 @@ public sealed partial class MonoPlayerController : LayerComponent, IFrameTick, I
     /// <summary>Sound of the bounce back from a blocked run; a sound without a clip plays silently.</summary>
     public AudioPlayData audioOnWallBounce = new();
 
+    /// <summary>Blip of a collected jump pad; a sound without a clip plays silently.</summary>
+    public AudioPlayData audioOnPadCollected = new();
+
+    /// <summary>Thud of a landing, a floor touched from the air; a sound without a clip plays silently.</summary>
+    public AudioPlayData audioOnLanding = new();
+
+    /// <summary>The soft rising tone of a press that starts an aim; silent without a clip.</summary>
+    public AudioPlayData audioOnAim = new();
+
     // Run-time state.
 
-    /// <summary>Jump listeners, called with a jump's accuracy; starts with one that does nothing. Nothing raises it yet.</summary>
+    /// <summary>
+    /// Jump listeners, called when a jump ends on a floor with its accuracy from 0 to 1 (see
+    /// <see cref="JumpAccuracy"/>); not called for a landing that loses the run. Starts with one
+    /// listener that does nothing.
+    /// </summary>
     public readonly List<Action<float>> OnPlayerJump = new();
 
     /// <summary>World position of the character when it was set up: the run's origin.</summary>

@@ -26,6 +26,12 @@ public static class PlayerBuilder
     /// <summary>Width of the flight path in world units.</summary>
     public const float PathWidth = 0.12f;
 
+    /// <summary>Length of one dash of the flight path, world units.</summary>
+    public const float PathDashLength = 0.3f;
+
+    /// <summary>Gap between dashes of the flight path, world units.</summary>
+    public const float PathGapLength = 0.18f;
+
     /// <summary>
     /// Builds the player with its origin at <paramref name="position"/> (world units). The capsule
     /// of <paramref name="capsuleRadius"/> and total <paramref name="capsuleHeight"/> (world units)
@@ -56,6 +62,11 @@ public static class PlayerBuilder
         line.UseWorldSpace = false;
         line.Color = PathColor;
         line.Width = PathWidth;
+        // Dashed and fading towards its far end, above the floors it crosses.
+        line.DashLength = PathDashLength;
+        line.GapLength = PathGapLength;
+        line.EndColor = PathColor with { A = 0.15f };
+        line.DrawOverWorld = true;
 
         figure.Root.Transform.SetParent(player.Transform, keepWorldPlacement: false);
 

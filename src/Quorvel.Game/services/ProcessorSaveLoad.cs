@@ -74,9 +74,21 @@ public sealed class ProcessorSaveLoad : Service
     /// <summary>
     /// The value under <paramref name="key"/>, or <paramref name="defaultValue"/> when it was never
     /// stored. One read of the file, so a program changing it meanwhile cannot make the key vanish
-    /// between the check and the read.
+    /// between the check and the read. A value of another type means the store is damaged: it is
+    /// set aside with one warning, as a damaged layout version is, and the default is returned.
     /// </summary>
-    public static T Load<T>(string key, T defaultValue) => Store.Load(Address(key), defaultValue);
+    public static T Load<T>(string key, T defaultValue)
+    {
+        var snapshot = Store.LoadFile(filenameLocal);
+        if (!snapshot.ContainsKey(key))
+            return defaultValue;
+        if (snapshot.TryGet<T>(key, out var value))
+            return value;
+        var stored = snapshot[key];
+        SetAsideDamaged(Default, string.Concat("\"", key, "\" holds the ", stored.GetType().Name, " ", Text(stored), ", not a ", typeof(T).Name),
+            "the default is used");
+        return defaultValue;
+    }
 
     public static bool Exists(string key) => Store.Exists(Address(key));
 
@@ -234,16 +246,23 @@ public sealed class ProcessorSaveLoad : Service
         var reason = value is int
             ? string.Concat("\"", tagVersion, "\" is ", Text(value), ", below 0")
             : string.Concat("\"", tagVersion, "\" holds the ", value.GetType().Name, " ", Text(value), ", not a 32-bit integer");
+        return SetAsideDamaged(this, reason, "nothing is migrated") ? 0 : null;
+    }
+
+    // Moves the damaged store aside (the store logs the warning); false, after an error line, when
+    // it could not be moved and is left exactly as it is.
+    private static bool SetAsideDamaged(ProcessorSaveLoad source, string reason, string otherwise)
+    {
         try
         {
             Store.SetFileAside(filenameLocal, reason);
-            return 0;
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            ProcessorDebug.LogCaughtError(this, string.Concat("The store file ", filenameLocal, " is damaged (", reason,
-                ") and could not be moved aside (", ex.Message, "); it is left as it is and nothing is migrated."));
-            return null;
+            ProcessorDebug.LogCaughtError(source, string.Concat("The store file ", filenameLocal, " is damaged (", reason,
+                ") and could not be moved aside (", ex.Message, "); it is left as it is and ", otherwise, "."));
+            return false;
         }
     }
 

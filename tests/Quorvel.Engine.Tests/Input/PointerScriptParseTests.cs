@@ -70,14 +70,19 @@ public sealed class PointerScriptParseTests
     [InlineData("3 press 541 10", "aim.txt:1: the point (541, 10) is outside the 540 x 960 view (x 0 to 540, y 0 to 960).")]
     [InlineData("3 move 10 -0.5", "aim.txt:1: the point (10, -0.5) is outside the 540 x 960 view (x 0 to 540, y 0 to 960).")]
     [InlineData("0 press 1 1\n3 release 10 961", "aim.txt:2: the point (10, 961) is outside the 540 x 960 view (x 0 to 540, y 0 to 960).")]
-    [InlineData("5 move 1 1\n# later\n4 move 2 2", "aim.txt:3: frame 4 comes after frame 5; events must be in frame order.")]
+    [InlineData("5 move 1 1\n# later\n4 move 2 2", "aim.txt:3: frame 4 comes after frame 5; lines must be in frame order.")]
     [InlineData("2 release", "aim.txt:1: release without a press; the pointer is up.")]
     [InlineData("1 press 1 1\n2 release\n2 release", "aim.txt:3: release without a press; the pointer is up.")]
     [InlineData("1 press 1 1\n\n5 press 2 2", "aim.txt:3: press while the pointer is already down (pressed on line 1).")]
-    [InlineData("quorvel-input 2", "aim.txt:1: version 2 of the input script format is not known; this build reads version 1.")]
-    [InlineData("quorvel-input", "aim.txt:1: the header must read 'quorvel-input 1'.")]
-    [InlineData("quorvel-input one", "aim.txt:1: the header must read 'quorvel-input 1'.")]
-    [InlineData("quorvel-input 1 timed", "aim.txt:1: the header must read 'quorvel-input 1'.")]
+    [InlineData("quorvel-input 3", "aim.txt:1: version 3 of the input script format is not known; this build reads versions 1 and 2.")]
+    [InlineData("quorvel-input 0", "aim.txt:1: version 0 of the input script format is not known; this build reads versions 1 and 2.")]
+    [InlineData("quorvel-input", "aim.txt:1: the header must read 'quorvel-input 1' or 'quorvel-input 2'.")]
+    [InlineData("quorvel-input one", "aim.txt:1: the header must read 'quorvel-input 1' or 'quorvel-input 2'.")]
+    [InlineData("quorvel-input 1 timed", "aim.txt:1: the header must read 'quorvel-input 1' or 'quorvel-input 2'.")]
+    [InlineData("0 dt 0.016", "aim.txt:1: 'dt' lines need version 2 of the format: start the file with 'quorvel-input 2'.")]
+    [InlineData("quorvel-input 1\n0 view 540 960", "aim.txt:2: 'view' lines need version 2 of the format: start the file with 'quorvel-input 2'.")]
+    [InlineData("quorvel-input 1\nlevel 0 intro", "aim.txt:2: 'level' is not a frame number; frames are whole numbers from 0.")]
+    [InlineData("0 move 1 1 0.016", "aim.txt:1: move needs a point: FRAME move X Y.")]
     [InlineData("0 move 1 1\nquorvel-input 1", "aim.txt:2: the 'quorvel-input' header can only be the first line.")]
     public void BadLine_IsRejectedWithFileLineAndProblem(string text, string message)
     {
@@ -113,5 +118,74 @@ public sealed class PointerScriptParseTests
             Assert.Throws<PointerScriptException>(() => PointerScript.Load(inMissingDirectory, 540, 960)).Message);
         Assert.Equal($"{dir.Path}: this is a directory, not an input script.",
             Assert.Throws<PointerScriptException>(() => PointerScript.Load(dir.Path, 540, 960)).Message);
+    }
+
+    [Fact]
+    public void Version2_GivesFrameTimesViewsAndLabels_AndChecksPointsAgainstTheViewInForce()
+    {
+        var script = Parse("""
+            quorvel-input 2
+            # recorded in the window
+            level 3 pit-and-pad
+            content  a1b2   c3
+            0 view 450 800
+            0 dt 0.0166
+            0 move 450 800
+            2 dt 0.25
+            3 view 600 1000
+            3 press 600 1000
+            5 dt 0
+            6 release
+            """);
+
+        Assert.Equal(2, script.Version);
+        Assert.Equal("3 pit-and-pad", script.Label("level"));
+        Assert.Equal("a1b2 c3", script.Label("content"));
+        Assert.Null(script.Label("expect"));
+        Assert.True(script.HasFrameTimes);
+        Assert.Equal((450, 800), (script.ViewWidth, script.ViewHeight));
+        Assert.Equal(7, script.FrameCount);
+        // Each time holds from its frame until the next dt line; the last one to the end.
+        Assert.Equal(new[] { 0.0166f, 0.0166f, 0.25f, 0.25f, 0.25f, 0f, 0f, 0f },
+            Enumerable.Range(0, 8).Select(f => script.FrameSeconds(f, 1f)));
+        Assert.Equal((450, 800), script.ViewAt(2));
+        Assert.Equal((600, 1000), script.ViewAt(3));
+        Assert.Equal(3, script.Events.Count);
+    }
+
+    [Fact]
+    public void Version2WithoutTimesOrViews_UsesTheHostsFrameTimeAndTheCallersView()
+    {
+        var script = Parse("quorvel-input 2\n4 press 540 960\n");
+
+        Assert.False(script.HasFrameTimes);
+        Assert.Equal(0.5f, script.FrameSeconds(2, 0.5f));
+        Assert.Equal((540, 960), script.ViewAt(4));
+        Assert.Empty(script.Labels);
+    }
+
+    [Theory]
+    [InlineData("quorvel-input 2\n1 dt 0.02", "aim.txt:2: the first dt line must be on frame 0, so that every frame's time is known.")]
+    [InlineData("quorvel-input 2\n0 dt 0.02\n0 dt 0.03", "aim.txt:3: frame 0 already has a dt line (line 2).")]
+    [InlineData("quorvel-input 2\n0 dt", "aim.txt:2: dt takes one time: FRAME dt SECONDS.")]
+    [InlineData("quorvel-input 2\n0 dt -0.01", "aim.txt:2: the frame time '-0.01' is not a number of seconds from 0.")]
+    [InlineData("quorvel-input 2\n0 dt NaN", "aim.txt:2: the frame time 'NaN' is not a number of seconds from 0.")]
+    [InlineData("quorvel-input 2\n0 dt 1e40", "aim.txt:2: the frame time '1e40' is not a number of seconds from 0.")]
+    [InlineData("quorvel-input 2\n0 view 0 960", "aim.txt:2: the view size 0 x 960 must be whole numbers of pixels from 1 to 16384.")]
+    [InlineData("quorvel-input 2\n0 view 540 16385", "aim.txt:2: the view size 540 x 16385 must be whole numbers of pixels from 1 to 16384.")]
+    [InlineData("quorvel-input 2\n0 view 540.5 960", "aim.txt:2: the view size 540.5 x 960 must be whole numbers of pixels from 1 to 16384.")]
+    [InlineData("quorvel-input 2\n0 view 540", "aim.txt:2: view takes a size: FRAME view WIDTH HEIGHT.")]
+    [InlineData("quorvel-input 2\n2 view 100 100\n2 view 200 200", "aim.txt:3: frame 2 already has a view line (line 2).")]
+    [InlineData("quorvel-input 2\n0 view 100 100\n1 move 101 50", "aim.txt:3: the point (101, 50) is outside the 100 x 100 view (x 0 to 100, y 0 to 100).")]
+    [InlineData("quorvel-input 2\n0 move 1 1\nlevel 0 intro", "aim.txt:3: 'level' is not a frame number; labels come before the first frame line.")]
+    [InlineData("quorvel-input 2\nlevel", "aim.txt:2: the label 'level' has no text: NAME TEXT.")]
+    [InlineData("quorvel-input 2\nlevel 1\nlevel 2", "aim.txt:3: the label 'level' is given twice.")]
+    [InlineData("quorvel-input 2\nLevel 1", "aim.txt:2: 'Level' is not a frame number; frames are whole numbers from 0.")]
+    [InlineData("quorvel-input 2\n3 jump 1 1", "aim.txt:2: unknown event 'jump'; use press, move, release, dt or view.")]
+    public void BadVersion2Line_IsRejectedWithFileLineAndProblem(string text, string message)
+    {
+        var error = Assert.Throws<PointerScriptException>(() => Parse(text));
+
+        Assert.Equal(message, error.Message);
     }
 }

@@ -6,7 +6,7 @@ using Quorvel.Engine.Tests.Support;
 
 namespace Quorvel.Engine.Tests.Storage;
 
-/// <summary>Several programs on one data directory, and writers killed in the middle of a commit.</summary>
+/// <summary>Several programs on one data directory; writers killed mid-commit are tried in Reliability.KilledWriterTrialsTests.</summary>
 public sealed class SharedDataDirectoryTests : IDisposable
 {
     private readonly TempDirectory _directory = new();
@@ -48,35 +48,5 @@ public sealed class SharedDataDirectoryTests : IDisposable
             }
         }
         Assert.True(missing.Count == 0, $"{missing.Count} of {3 * perProgram} writes were lost, for example {string.Join(", ", missing.Take(5))}");
-    }
-
-    [Fact]
-    public void WritersKilledAtRandomMomentsOfTheirCommits_LeaveAReadableStore_WithTheLastOrNextValue_AndNoTemporaryFiles()
-    {
-        var random = new Random(7);
-        var lastPrinted = 0;
-        for (var kill = 0; kill < 25; kill++)
-        {
-            using var writer = StoreToolProcess.Start("count", _directory.Path);
-            // Wait for the first committed value, then kill it somewhere in a later commit.
-            var first = writer.StandardOutput.ReadLine();
-            if (first is null)
-                Assert.Fail("the writer ended before its first commit: " + writer.StandardError.ReadToEnd());
-            Thread.Sleep(random.Next(0, 15));
-            writer.Kill();
-            writer.WaitForExit();
-            var printed = writer.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).Prepend(first!);
-            lastPrinted = int.Parse(printed.Last(), CultureInfo.InvariantCulture);
-
-            var lines = new RecordingLogSink();
-            var log = new EngineLog();
-            log.AddSink(lines);
-            var stored = Store(log).Load("saves.txt?tag=Counter", -1);
-            Assert.True(stored == lastPrinted || stored == lastPrinted + 1, $"after kill {kill}: stored {stored}, last committed {lastPrinted}");
-            Assert.Empty(lines.Lines);
-        }
-
-        Assert.Empty(Directory.GetFiles(_directory.Path, "*.corrupt-*"));
-        Assert.Empty(Directory.GetFiles(_directory.Path, "*.tmp"));
     }
 }

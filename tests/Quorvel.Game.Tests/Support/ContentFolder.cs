@@ -34,7 +34,7 @@ internal sealed class ContentFolder : IDisposable
     /// <summary>A valid level with one object of every kind and all three followers.</summary>
     public const string Level = """
         {
-          "id": "small",
+          "id": { "sourceType": "prefab", "prefabId": "small" },
           "levelDistanceTotal": 10,
           "floors": [
             { "id": "start", "position": { "x": 0, "y": -1 }, "size": { "x": 10, "y": 2 } },

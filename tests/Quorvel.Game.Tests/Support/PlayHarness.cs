@@ -8,7 +8,8 @@ namespace Prototype.Quorvel.Tests.Support;
 
 /// <summary>
 /// A headless engine running the game's own scene layer over a temporary data directory. The
-/// test assembles the scene (levels, camera, player, aiming controls) before <see cref="Start"/>.
+/// test assembles the scene (levels, camera, player, aiming controls) before <see cref="Start"/>;
+/// a stand-in user interface is always there.
 /// Screens default to 500 x 1000 pixels so that joystick sizes come out in round numbers.
 /// </summary>
 internal sealed class PlayHarness : IDisposable
@@ -16,23 +17,32 @@ internal sealed class PlayHarness : IDisposable
     /// <summary>Joystick radius as a fraction of the screen width: 100 pixels on the default screen.</summary>
     public const float JoystickRadiusFraction = 0.2f;
 
-    public PlayHarness(DataGameMain? data = null, float frameSeconds = 0.02f, int screenWidth = 500, int screenHeight = 1000)
+    public PlayHarness(DataGameMain? data = null, float frameSeconds = 0.02f, int screenWidth = 500, int screenHeight = 1000,
+        bool developmentBuild = true)
     {
         DataDirectory = GameHarness.NewDataDirectory();
-        Host = new HeadlessHost(DataDirectory, frameSeconds, developmentBuild: true, screenWidth, screenHeight);
+        Sounds = new SoundLog();
+        Host = new HeadlessHost(DataDirectory, frameSeconds, developmentBuild, screenWidth, screenHeight, audio: Sounds);
         Analytics = new RecordingAnalytics();
         Layer = new LayerDefault(Host.Engine, Analytics);
         Data = data ?? Tuning();
         Layer.AddDataAsset(Data);
+        Ui = StandInUi.Build(Scene);
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>Every clip played, by name.</summary>
+    public SoundLog Sounds { get; }
 
     public LayerDefault Layer { get; }
 
     public RecordingAnalytics Analytics { get; }
 
     public DataGameMain Data { get; }
+
+    /// <summary>The stand-in user interface: the layer's setup opens its main menu.</summary>
+    public MonoUI Ui { get; }
 
     public string DataDirectory { get; }
 
@@ -103,6 +113,10 @@ internal sealed class PlayHarness : IDisposable
         box.IsTrigger = trigger;
         return obj;
     }
+
+    /// <summary>Writes the stored level index the layer's setup will read, as an earlier run would have left it.</summary>
+    public void StoreLevelIndex(int index) =>
+        Host.Engine.Saves.Save(ProcessorSaveLoad.filenameLocal + "?tag=" + LayerDefault.SaveKeyLastLevelIndex, index);
 
     /// <summary>Starts the engine (plug, layer setup, component setup) and, if asked, sets the layer playing.</summary>
     public PlayHarness Start(bool playing = false)

@@ -13,9 +13,9 @@ public sealed class ContentLoaderTests
     {
         // from, to, the expected message after the file name
         { ", \"size\": { \"x\": 10, \"y\": 2 } }", " }", "$.floors[0].size: missing field" },
-        { "  \"id\": \"small\",\n", "", "$.id: missing field" },
+        { "  \"id\": { \"sourceType\": \"prefab\", \"prefabId\": \"small\" },\n", "", "$.id: missing field" },
         { "\"killPlayer\": true", "\"killPlayer\": true, \"colour\": \"red\"", "$.floors[1].colour: unknown field; the fields here are id, position, size, killPlayer, multiplyScores, scoresMultiplier, label" },
-        { "\"id\": \"small\",", "\"id\": \"small\", \"id\": \"other\",", "$.id: repeated field" },
+        { "\"id\": { \"sourceType\"", "\"id\": 1, \"id\": { \"sourceType\"", "$.id: repeated field" },
         { "\"killPlayer\": true", "\"killPlayer\": \"yes\"", "$.floors[1].killPlayer: must be true or false, not text" },
         { "\"levelDistanceTotal\": 10", "\"levelDistanceTotal\": \"10\"", "$.levelDistanceTotal: must be a number, not text" },
         { "\"walls\": [ { \"id\": \"wall\", \"position\": { \"x\": 4, \"y\": 0.5 }, \"size\": { \"x\": 1, \"y\": 1 } } ]", "\"walls\": { \"id\": \"wall\" }", "$.walls: must be a list, not an object" },
@@ -29,7 +29,7 @@ public sealed class ContentLoaderTests
         { ", \"scoresMultiplier\": 3", "", "$.floors[2].scoresMultiplier: missing field" },
         { "\"scoresAdd\": 150", "\"scoresAdd\": 150.5", "$.jumpPads[0].scoresAdd: must be a whole number from -2147483648 to 2147483647, not 150.5" },
         { "\"id\": \"wall\"", "\"id\": \"start\"", "$.walls[0].id: the id \"start\" is already used at $.floors[0].id" },
-        { "\"id\": \"small\"", "\"id\": \"\"", "$.id: must not be empty" },
+        { "\"prefabId\": \"small\"", "\"prefabId\": \"\"", "$.id.prefabId: must not be empty" },
         { "\"target\": \"spin\"", "\"target\": \"sun\"", "$.decorations[1].transformConstraint.target: no object in this level has the id \"sun\"" },
         { "\"moveCamera\": { \"target\": \"pad\" }", "\"moveCamera\": { \"target\": \"nothing\" }", "$.decorations[1].moveCamera.target: no object in this level has the id \"nothing\"" },
         { "\"fromTargetValue\": \"PositionX\"", "\"fromTargetValue\": \"PositionW\"", "$.decorations[1].transformConstraint.constraints[0].fromTargetValue: must be one of PositionX, PositionY, PositionZ, RotationX, RotationY, RotationZ, ScaleX, ScaleY, ScaleZ, not \"PositionW\"" },
@@ -49,6 +49,63 @@ public sealed class ContentLoaderTests
 
         Assert.Equal($"{LevelName}: {expected}", error.Message);
         Assert.DoesNotContain('\n', error.Message);
+    }
+
+    private const string GeneratedId = "0f8e2a6c51b34d7e9a0c4b2d6e8f1a3c";
+
+    private const string PrefabSource = "\"sourceType\": \"prefab\", \"prefabId\": \"small\"";
+
+    public static TheoryData<string, string> BrokenIdentifiers => new()
+    {
+        // the id object's contents in place of the fixture's, the expected message after the file name
+        { "\"prefabId\": \"small\"", "$.id.sourceType: GUID Source is required" },
+        { "\"sourceType\": \"none\", \"randomId\": \"" + GeneratedId + "\"", "$.id.sourceType: GUID Source is required" },
+        { "\"sourceType\": \"guid\", \"prefabId\": \"small\"", "$.id.sourceType: must be one of none, prefab, random, not \"guid\"" },
+        { "\"sourceType\": \"random\"", "$.id.randomId: missing field; a random identifier is made once and kept in the file (quorvel content new-id makes one)" },
+        { "\"sourceType\": \"random\", \"randomId\": \"0F8E2A6C51B34D7E9A0C4B2D6E8F1A3C\"", "$.id.randomId: must be 32 lowercase hexadecimal digits, as a generated identifier is written, not \"0F8E2A6C51B34D7E9A0C4B2D6E8F1A3C\"" },
+        { "\"sourceType\": \"random\", \"randomId\": \"0f8e2a6c-51b3-4d7e-9a0c-4b2d6e8f1a3c\"", "$.id.randomId: must be 32 lowercase hexadecimal digits, as a generated identifier is written, not \"0f8e2a6c-51b3-4d7e-9a0c-4b2d6e8f1a3c\"" },
+        { "\"sourceType\": \"prefab\"", "$.id.prefabId: missing field" },
+        { PrefabSource + ", \"id\": \"small\"", "$.id.id: unknown field; the fields here are sourceType, prefabId, randomId" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenIdentifiers))]
+    public void BrokenLevelIdentifier_StopsWithOneLineNamingItsField(string contents, string expected)
+    {
+        var level = ContentFolder.Edit(ContentFolder.Level, PrefabSource, contents);
+        using var content = new ContentFolder(ContentFolder.Tuning, (ContentFolder.LevelFile, level));
+
+        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(content.Path, ContentFolder.Sounds()));
+
+        Assert.Equal($"{LevelName}: {expected}", error.Message);
+    }
+
+    [Fact]
+    public void LevelIdentifierAsText_IsRefused_ForWantOfASource()
+    {
+        var level = ContentFolder.Edit(ContentFolder.Level, "{ " + PrefabSource + " }", "\"small\"");
+        using var content = new ContentFolder(ContentFolder.Tuning, (ContentFolder.LevelFile, level));
+
+        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(content.Path, ContentFolder.Sounds()));
+
+        Assert.Equal($"{LevelName}: $.id: must be an object {{ \"sourceType\": \"random\", \"randomId\": \"<32 hexadecimal digits>\" }}, not text", error.Message);
+    }
+
+    [Theory]
+    [InlineData("\"sourceType\": \"random\", \"randomId\": \"" + GeneratedId + "\"", ComponentGUID.IdSourceType.Random, GeneratedId)]
+    // A kept random identifier is not used while the source is the fixed one.
+    [InlineData(PrefabSource + ", \"randomId\": \"" + GeneratedId + "\"", ComponentGUID.IdSourceType.Prefab, "small")]
+    public void LevelIdentifier_IsTheOneItsSourceNames_AndMakesTheRecordALevelControllerKeeps(string contents, ComponentGUID.IdSourceType source, string expected)
+    {
+        var level = ContentFolder.Edit(ContentFolder.Level, PrefabSource, contents);
+        using var content = new ContentFolder(ContentFolder.Tuning, (ContentFolder.LevelFile, level));
+
+        var loaded = Assert.Single(ContentLoader.Load(content.Path, ContentFolder.Sounds()).Levels);
+        var record = loaded.Identifier.ToComponentGUID();
+
+        Assert.Equal(expected, loaded.Id);
+        Assert.Equal((source, expected), (record.sourceType, record.id));
+        Assert.Null(record.AuthoringError);
     }
 
     public static TheoryData<string, string, string> BrokenTunings => new()
@@ -137,8 +194,8 @@ public sealed class ContentLoaderTests
     [Fact]
     public void Levels_ArePlayedInFileNameOrder()
     {
-        var second = ContentFolder.Edit(ContentFolder.Level, "\"id\": \"small\"", "\"id\": \"second\"");
-        var first = ContentFolder.Edit(ContentFolder.Level, "\"id\": \"small\"", "\"id\": \"first\"");
+        var second = ContentFolder.Edit(ContentFolder.Level, "\"prefabId\": \"small\"", "\"prefabId\": \"second\"");
+        var first = ContentFolder.Edit(ContentFolder.Level, "\"prefabId\": \"small\"", "\"prefabId\": \"first\"");
         using var content = new ContentFolder(ContentFolder.Tuning, ("10-b.json", second), ("02-a.json", first));
 
         var loaded = ContentLoader.Load(content.Path, ContentFolder.Sounds());
@@ -212,15 +269,18 @@ public sealed class ContentLoaderTests
     }
 
     [Fact]
-    public void ShippedContent_LoadsCleanly_ThreeLevelsInOrder()
+    public void ShippedContent_LoadsCleanly_EightLevelsInOrder_EachWithItsOwnKeptRandomIdentifier()
     {
         var directory = ContentDirectory.Locate(null);
 
         Assert.Empty(ContentLoader.Check(directory, ContentFolder.Sounds()));
         var loaded = ContentLoader.Load(directory, ContentFolder.Sounds());
 
-        Assert.Equal(new[] { "levels/01-run.json", "levels/02-pit.json", "levels/03-wall.json" }, loaded.Levels.Select(l => l.File));
-        Assert.Equal(new[] { "run-and-jump", "pit-and-pad", "wall-and-finish" }, loaded.Levels.Select(l => l.Id));
+        Assert.Equal(
+            new[] { "01-run", "02-pit", "03-wall", "04-stones", "05-air", "06-ledge", "07-high", "08-gauntlet" },
+            loaded.Levels.Select(l => Path.GetFileNameWithoutExtension(l.File)));
+        Assert.All(loaded.Levels, l => Assert.Equal((ComponentGUID.IdSourceType.Random, l.Identifier.RandomId), (l.Identifier.SourceType, l.Id)));
+        Assert.Equal(loaded.Levels.Count, loaded.Levels.Select(l => l.Id).Distinct().Count());
         Assert.Equal(0.15f, loaded.Tuning.slowMotion);
     }
 }

@@ -159,6 +159,24 @@ public sealed class LevelBuilderTests : IDisposable
         }
     }
 
+    [Theory]
+    // width, height of the tile -> line height of its label: at most 1.1, 0.7 of the height and 0.62 of the width
+    [InlineData(3f, 3f, 1.1f)]
+    [InlineData(1.25f, 3f, 0.775f)]
+    [InlineData(3f, 1f, 0.7f)]
+    public void MultiplierLabel_FitsItsTile(float width, float height, float expected)
+    {
+        var tile = new FloorData("x3", new Vector3(0f, -height * 0.5f, 0f), new Vector3(width, height, 2f), false, true, 3, true);
+        var level = new LevelData("levels/01-tile.json", new LevelIdentifier(ComponentGUID.IdSourceType.Prefab, "tile", null), 0f,
+            new[] { tile }, Array.Empty<JumpPadData>(), Array.Empty<WallData>(), Array.Empty<DecorationData>());
+
+        var built = LevelBuilder.Build(Scene, level);
+
+        var label = Assert.Single(All<Text3D>(built.Root));
+        Assert.Equal(expected, label.Size, 1e-5f);
+        Assert.Equal("x3", label.Text);
+    }
+
     private static float Luminance(Color4 c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
 
     private static float Saturation(Color4 c)

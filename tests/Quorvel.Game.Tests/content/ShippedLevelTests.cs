@@ -7,15 +7,48 @@ public sealed class ShippedLevelTests
 {
     private const float Tolerance = 1e-4f;
 
+    /// <summary>
+    /// The longest jump from a floor back down to the same height, world units: a full drag at
+    /// 70°, launched at (10.10, 11.28), flies 45 steps of 0.02 s and covers 6.75 (content/README.md
+    /// works it out).
+    /// </summary>
+    private const float LongestJump = 6.75f;
+
     private static readonly GameContent s_content = ContentLoader.Load(ContentDirectory.Locate(null), ContentFolder.Sounds());
 
-    public static TheoryData<int> Levels => new() { 0, 1, 2 };
+    public static TheoryData<int> Levels
+    {
+        get
+        {
+            var data = new TheoryData<int>();
+            for (var i = 0; i < s_content.Levels.Count; i++)
+                data.Add(i);
+            return data;
+        }
+    }
 
     private static float Left(FloorData f) => f.Position.X - f.Size.X * 0.5f;
 
     private static float Right(FloorData f) => f.Position.X + f.Size.X * 0.5f;
 
     private static float Top(FloorData f) => f.Position.Y + f.Size.Y * 0.5f;
+
+    private static float Left(WallData w) => w.Position.X - w.Size.X * 0.5f;
+
+    private static float Top(WallData w) => w.Position.Y + w.Size.Y * 0.5f;
+
+    // The killing floors that fill a gap in the run, below it.
+    private static List<FloorData> Pits(LevelData level) =>
+        level.Floors.Where(f => f.KillPlayer && Top(f) < -1f).OrderBy(Left).ToList();
+
+    private static bool OnAPitsFarEdge(LevelData level, WallData wall) =>
+        Pits(level).Any(p => MathF.Abs(Right(p) - Left(wall)) < Tolerance);
+
+    [Fact]
+    public void EightLevels_AreShipped()
+    {
+        Assert.True(s_content.Levels.Count >= 8, $"{s_content.Levels.Count} levels");
+    }
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -40,7 +73,7 @@ public sealed class ShippedLevelTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void FinishRow_StartsAtTheFinish_AndRisesByOneMultiplierPerTile(int index)
+    public void FinishRow_StartsAtTheFinish_AfterAPit_RisesByOneMultiplierPerTile_AndEndsOverACatchingFloor(int index)
     {
         var level = s_content.Levels[index];
         var row = level.Floors.Where(f => f.MultiplyScores).OrderBy(Left).ToList();
@@ -48,40 +81,88 @@ public sealed class ShippedLevelTests
         Assert.Equal(level.LevelDistanceTotal, Left(row[0]), Tolerance);
         Assert.Equal(Enumerable.Range(1, row.Count), row.Select(f => f.ScoresMultiplier));
         Assert.All(row, f => Assert.True(f.Label));
-        // Nothing but the row lies beyond the finish, so every win is scored by a tile.
-        Assert.All(level.Floors.Where(f => !f.MultiplyScores), f => Assert.True(Right(f) <= level.LevelDistanceTotal + Tolerance));
+        for (var i = 1; i < row.Count; i++)
+            Assert.Equal(Right(row[i - 1]), Left(row[i]), Tolerance);
+        // The row is reached by a landing, never by running onto it, so the first touch of a tile is beyond the finish.
+        Assert.Contains(Pits(level), p => MathF.Abs(Right(p) - level.LevelDistanceTotal) < Tolerance);
+        // A run carried past the last tile falls onto a killing floor beyond the finish, which counts as a win, so every run ends.
+        Assert.Contains(Pits(level), p => MathF.Abs(Left(p) - Right(row[^1])) < Tolerance);
+        // Beyond the finish there are only the row and killing floors below it, so every win is scored by a tile or ends one.
+        Assert.All(level.Floors.Where(f => !f.MultiplyScores && !f.KillPlayer), f => Assert.True(Right(f) <= level.LevelDistanceTotal + Tolerance));
     }
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void PlayerStart_IsAboveThePlainFloorItStartsOn_WithAPadBeforeTheFirstObstacle(int index)
+    public void PlayerStart_IsAboveThePlainFloorItStartsOn(int index)
     {
         var level = s_content.Levels[index];
         var start = s_content.PlayerStart;
         var floor = Assert.Single(level.Floors, f => Left(f) < start.X && start.X < Right(f));
         Assert.False(floor.KillPlayer || floor.MultiplyScores);
         Assert.True(start.Y > Top(floor));
+    }
 
-        // A jump spends a batoot and a run starts with none: a pad must come before the first gap or wall.
-        var firstObstacle = level.Walls.Select(w => w.Position.X - w.Size.X * 0.5f)
-            .Concat(level.Floors.Where(f => f.KillPlayer).Select(Left)).Min();
-        Assert.Contains(level.JumpPads, p => p.Position.X > start.X && p.Position.X < firstObstacle);
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryObstacle_HasAPadForEachJumpBeforeIt(int index)
+    {
+        // Every jump spends a batoot and a run starts with none: before the k-th obstacle (a pit,
+        // or a wall that is not jumped together with the pit before it) lie at least k pads. A pad
+        // hanging over a pit counts for the obstacle after that pit.
+        var level = s_content.Levels[index];
+        var obstacles = Pits(level).Select(Left)
+            .Concat(level.Walls.Where(w => !OnAPitsFarEdge(level, w)).Select(Left))
+            .Where(x => x < level.LevelDistanceTotal + Tolerance)
+            .Order().ToList();
+        Assert.NotEmpty(obstacles);
+        for (var k = 0; k < obstacles.Count; k++)
+        {
+            var pads = level.JumpPads.Count(p => p.Position.X < obstacles[k]);
+            Assert.True(pads >= k + 1, $"{level.File}: {pads} pads before obstacle {k + 1} at x = {obstacles[k]}");
+        }
     }
 
     [Fact]
-    public void Levels_TeachInOrder_AGap_AKillingPitWithAPad_AndAWallBeforeFiveMultipliers()
+    public void Levels_TeachInOrder()
     {
-        var (first, second, third) = (s_content.Levels[0], s_content.Levels[1], s_content.Levels[2]);
+        var levels = s_content.Levels;
+        LevelData Named(string name) => levels.Single(l => l.File == $"levels/{name}.json");
+        bool OverAPit(LevelData level, JumpPadData pad) =>
+            Pits(level).Any(p => Left(p) < pad.Position.X && pad.Position.X < Right(p));
 
+        // 1: one easy gap, with the pad for its jump on the way, and three tiles.
+        var first = Named("01-run");
         Assert.Empty(first.Walls);
-        Assert.Single(first.Floors, f => f.KillPlayer);
-        Assert.Single(second.Floors, f => f.KillPlayer);
-        // The second level's extra pad hangs over its pit, picked up in the air.
-        Assert.Contains(second.JumpPads, p => p.Position.Y > 2f);
-        Assert.Single(third.Walls);
-        Assert.Equal(new[] { 1, 2, 3, 4, 5 }, third.Floors.Where(f => f.MultiplyScores).Select(f => f.ScoresMultiplier));
-        Assert.Contains(third.Decorations, d => d.TransformConstraint is not null);
-        Assert.Contains(third.Decorations, d => d.MoveCamera is not null);
-        Assert.Contains(third.Decorations, d => d.ObjectRotate is not null);
+        Assert.Single(first.JumpPads);
+        Assert.Equal(new[] { 1, 2, 3 }, first.Floors.Where(f => f.MultiplyScores).Select(f => f.ScoresMultiplier));
+        Assert.All(levels.Skip(1), l => Assert.Equal(new[] { 1, 2, 3, 4, 5 }, l.Floors.Where(f => f.MultiplyScores).Select(f => f.ScoresMultiplier)));
+        // 2: the second jump's batoot hangs over the first pit, taken in the air.
+        var pit = Named("02-pit");
+        Assert.Contains(pit.JumpPads, p => p.Position.Y > 2f && OverAPit(pit, p));
+        // 3: a wall on open ground bounces the run without harm, with a spare pad before it for a second try.
+        var wall = Named("03-wall");
+        var standing = Assert.Single(wall.Walls);
+        Assert.False(OnAPitsFarEdge(wall, standing));
+        Assert.True(wall.JumpPads.Count(p => p.Position.X < Left(standing)) >= 2);
+        // 4: stepping stones: landings on plain floors no wider than 2 between pits.
+        var stones = Named("04-stones");
+        Assert.True(stones.Floors.Count(f => !f.KillPlayer && !f.MultiplyScores && f.Size.X <= 2f) >= 2);
+        // 5: a pit wider than the longest jump, with a pad over it for a second jump in the air.
+        var air = Named("05-air");
+        var wide = Assert.Single(Pits(air), p => p.Size.X > LongestJump);
+        Assert.Contains(air.JumpPads, p => Left(wide) < p.Position.X && p.Position.X < Right(wide) && p.Position.Y > 2f);
+        // 6: walls on the far edges of pits: a bounce off one drops the run into the pit.
+        var ledge = Named("06-ledge");
+        Assert.True(ledge.Walls.Count >= 2);
+        Assert.All(ledge.Walls, w => Assert.True(OnAPitsFarEdge(ledge, w)));
+        // 7: pads so high over pits that only a tall jump takes them (the capsule's top must rise above 3).
+        var high = Named("07-high");
+        Assert.True(high.JumpPads.Count(p => OverAPit(high, p) && p.Position.Y - LevelBuilder.PadTriggerSize.Y * 0.5f > 3f) >= 2);
+        // 8: all of it: a wall on a pit's edge, a high pad, a stone and a pit too wide for one jump.
+        var gauntlet = Named("08-gauntlet");
+        Assert.Contains(gauntlet.Walls, w => OnAPitsFarEdge(gauntlet, w) && Top(w) > 1f);
+        Assert.Contains(gauntlet.JumpPads, p => OverAPit(gauntlet, p) && p.Position.Y - LevelBuilder.PadTriggerSize.Y * 0.5f > 3f);
+        Assert.Contains(Pits(gauntlet), p => p.Size.X > LongestJump);
+        Assert.Contains(gauntlet.Floors, f => !f.KillPlayer && !f.MultiplyScores && f.Size.X <= 2.5f);
     }
 }

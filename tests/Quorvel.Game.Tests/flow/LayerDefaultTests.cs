@@ -61,7 +61,7 @@ public sealed class LayerDefaultTests : IDisposable
         var levels = ThreeLevels();
         // Objects of other levels start active; one of the current level starts inactive.
         levels[current][1].SetActive(false);
-        _game.Layer.curLevelIndex = current;
+        _game.StoreLevelIndex(current);
 
         _game.Start();
 
@@ -85,7 +85,7 @@ public sealed class LayerDefaultTests : IDisposable
         // A pad of another level is switched off with it and is not found.
         var elsewhere = Pad("pad of level 2", 4f);
         levels[2].Add(elsewhere);
-        _game.Layer.curLevelIndex = 1;
+        _game.StoreLevelIndex(1);
         _game.Start();
         Assert.Equal(new[] { first, second, nested }, _game.Layer.jumpPacks);
 
@@ -126,7 +126,7 @@ public sealed class LayerDefaultTests : IDisposable
     public void WritingPlayerWonTrue_ReportsTheCompletedLevelBeforeSettingTheFlag_EveryTime()
     {
         ThreeLevels();
-        _game.Layer.curLevelIndex = 2;
+        _game.StoreLevelIndex(2);
         _game.Start();
 
         _game.Layer.PlayerWon = true;
@@ -136,6 +136,7 @@ public sealed class LayerDefaultTests : IDisposable
         Assert.Equal(
             new[]
             {
+                new RecordingAnalytics.Event("started", 2, 99, WonFlagAtCall: false),
                 new RecordingAnalytics.Event("completed", 2, null, WonFlagAtCall: false),
                 new RecordingAnalytics.Event("completed", 2, null, WonFlagAtCall: true),
             },

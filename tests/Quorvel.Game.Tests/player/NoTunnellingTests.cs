@@ -156,7 +156,8 @@ public sealed class NoTunnellingTests : IDisposable
                 level.gameObjects.Add(_game.Box("Pad", new Vector3(12f, 1.5f, 0f), new Vector3(Thin, 3f, 1f), trigger: true, tag: "Jump Pack"));
                 break;
             case Launch.ThroughPadAbove:
-                level.gameObjects.Add(_game.Box("Pad", new Vector3(195f, CeilingBottomY, 0f), new Vector3(400f, Thin, 1f), trigger: true, tag: "Jump Pack"));
+                // Untagged: a pad would be collected (switched off) on the way up and not met again on the way down.
+                level.gameObjects.Add(_game.Box("Pad", new Vector3(195f, CeilingBottomY, 0f), new Vector3(400f, Thin, 1f), trigger: true));
                 level.gameObjects.Add(_game.Box("Ceiling", new Vector3(195f, CeilingBottomY + 3f + Thin / 2f, 0f), new Vector3(400f, Thin, 4f)));
                 break;
         }

@@ -82,6 +82,21 @@ public sealed class PlayerAimTests : IDisposable
         AssertClose(Vector3.UnitX, Player.batooRotationCenter.Up);
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    public void Press_PlaysTheAimToneOnlyWhenAnAimStarts(int batoots, int tones)
+    {
+        Player.audioOnAim = SoundLog.Sound("aim");
+        _game.Data.Batoots = batoots;
+        _game.Step();
+
+        _game.Host.Press(PressPoint);
+        _game.Step(3);
+
+        Assert.Equal(tones, _game.Sounds.Count("aim"));
+    }
+
     [Fact]
     public void PressWithNoBatoots_StartsNoAim_ButTheHoldStillTurnsTheHolder()
     {

@@ -1,0 +1,76 @@
+using System.CommandLine;
+using Quorvel.Desktop.Solving;
+
+namespace Quorvel.Desktop.CommandLine;
+
+/// <summary>
+/// <c>quorvel solve [LEVEL...]</c>: the automatic player. Searches press moments and drags
+/// through the headless game on worker processes, one per core, and stores a winning and a
+/// losing replay per level, the winning path, and the level's win share, under the content's
+/// solutions folder. <c>--worker</c> is the worker's own mode, started by the solver.
+/// </summary>
+public static class SolveCommand
+{
+    public const string Name = "solve";
+
+    /// <summary>Random attempts sampled per level for its win share, unless <c>--attempts</c> says otherwise.</summary>
+    public const int DefaultAttempts = 2000;
+
+    /// <summary>Most attempts the search adds per level when no sampled attempt won, unless <c>--search</c> says otherwise.</summary>
+    public const int DefaultSearch = 20000;
+
+    /// <summary>The subcommand, with its action.</summary>
+    public static Command Create()
+    {
+        var levels = new Argument<string[]>("LEVEL")
+        {
+            Description = "Levels to solve, by identifier, file name (01-run) or 0-based index; every level when none is given.",
+            Arity = ArgumentArity.ZeroOrMore,
+        };
+        var content = new Option<string>("--content")
+        {
+            Description = "Content directory to solve; the solutions go to its solutions folder (default: the content folder beside the program).",
+            HelpName = "DIR",
+        };
+        var attempts = Count("--attempts", "Random attempts sampled per level to measure its win share.", DefaultAttempts);
+        var search = Count("--search", "Most attempts the search adds per level when no sampled attempt won.", DefaultSearch, allowZero: true);
+        var workers = Count("--workers", "Worker processes, one game each (default: one per core).", Environment.ProcessorCount);
+        var seed = new Option<int>("--seed") { Description = "Seeds the random attempts; the same seed and content give the same solutions.", DefaultValueFactory = _ => 0 };
+        var worker = new Option<bool>("--worker") { Description = "Run as one of the solver's workers (started by the solver itself).", Hidden = true };
+        var command = new Command(Name, "Find a winning and a losing replay for levels, and measure how often random attempts win them.")
+        {
+            levels, content, attempts, search, workers, seed, worker,
+        };
+        command.SetAction(parse =>
+        {
+            var contentDirectory = parse.GetValue(content) is { } c ? Path.GetFullPath(c) : null;
+            if (parse.GetValue(worker))
+                return SolverWorker.Run(contentDirectory ?? Prototype.Quorvel.ContentDirectory.Default, Console.In, Console.Out);
+            return Solver.Run(new Solver.Request(parse.GetValue(levels) ?? [], contentDirectory, parse.GetValue(attempts),
+                parse.GetValue(search), parse.GetValue(workers), parse.GetValue(seed)));
+        });
+        return command;
+    }
+
+    private static Option<int> Count(string name, string description, int defaultValue, bool allowZero = false)
+    {
+        var option = new Option<int>(name)
+        {
+            Description = description,
+            HelpName = "N",
+            DefaultValueFactory = _ => defaultValue,
+            CustomParser = result =>
+            {
+                var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                if (int.TryParse(token, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var value)
+                    && (value >= 1 || (allowZero && value == 0)))
+                {
+                    return value;
+                }
+                result.AddError($"{name}: '{token}' is not a number from {(allowZero ? 0 : 1)}.");
+                return defaultValue;
+            },
+        };
+        return option;
+    }
+}

@@ -1,0 +1,113 @@
+using System.Globalization;
+using System.Numerics;
+using Prototype.Quorvel;
+
+namespace Quorvel.Desktop.ContentTools;
+
+/// <summary>Draws one level of a content directory into a PNG file, for <c>quorvel content render</c>.</summary>
+public static class LevelRender
+{
+    /// <summary>What to draw.</summary>
+    /// <param name="ContentDirectory">The content directory as given, or null for the content folder beside the program.</param>
+    /// <param name="Level">The level's number in play order, file name or id (see <see cref="LevelChoice"/>).</param>
+    /// <param name="PngPath">Absolute path of the PNG to write; missing folders are made.</param>
+    /// <param name="FlightPath">A file of world points to draw as the flight path, or null.</param>
+    public sealed record Request(string? ContentDirectory, string Level, string PngPath, string? FlightPath);
+
+    /// <summary>
+    /// Draws the level and writes the PNG, printing one line about it on <paramref name="output"/>.
+    /// Returns 0 when written, 2 for content, a level name or a path file that cannot be used,
+    /// 1 when the PNG cannot be written (nothing partial is left); problems go to <paramref name="error"/> in one line.
+    /// </summary>
+    public static int Run(Request request, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+        GameContent content;
+        try
+        {
+            content = ContentLoader.Load(ContentDirectory.Locate(request.ContentDirectory), SoundLookup.WithoutClips(SoundIds.All));
+        }
+        catch (ContentException ex)
+        {
+            error.WriteLine("quorvel: " + ex.Message);
+            return Program.UsageError;
+        }
+        if (LevelChoice.Find(content.Levels, request.Level, out var notFound) is not { } level)
+        {
+            error.WriteLine("quorvel: content render: " + notFound);
+            return Program.UsageError;
+        }
+        List<Vector2>? path = null;
+        if (request.FlightPath is { } pathFile && !TryReadPath(pathFile, error, out path))
+            return Program.UsageError;
+
+        var image = LevelPicture.Paint(level, content.PlayerStart, path, Title(level));
+        if (!TryWrite(request.PngPath, PngWriter.Encode(image), error))
+            return 1;
+        output.WriteLine($"{request.PngPath}: {level.File}, {image.Width} x {image.Height} pixels");
+        return 0;
+    }
+
+    // "01 run   id 3f9a...   finish x 21"
+    private static string Title(LevelData level)
+    {
+        var name = Path.GetFileNameWithoutExtension(level.File);
+        var dash = name.IndexOf('-', StringComparison.Ordinal);
+        if (dash > 0)
+            name = name[..dash] + " " + name[(dash + 1)..];
+        var finish = level.LevelDistanceTotal.ToString(CultureInfo.InvariantCulture);
+        return $"{name}   id {level.Id}   finish x {finish}";
+    }
+
+    private static bool TryReadPath(string file, TextWriter error, out List<Vector2>? path)
+    {
+        path = null;
+        string text;
+        try
+        {
+            text = File.ReadAllText(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"quorvel: content render: the path file {file} cannot be read: {ex.Message}");
+            return false;
+        }
+        path = FlightPathFile.Parse(text, out var problem);
+        if (path is null)
+            error.WriteLine($"quorvel: content render: {file}: {problem}");
+        return path is not null;
+    }
+
+    // Written beside the target and renamed over it, so a failed write leaves no partial picture.
+    private static bool TryWrite(string pngPath, byte[] bytes, TextWriter error)
+    {
+        var temporary = pngPath + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(pngPath)!);
+            File.WriteAllBytes(temporary, bytes);
+            File.Move(temporary, pngPath, overwrite: true);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temporary);
+            error.WriteLine($"quorvel: content render: cannot write {pngPath}: {ex.Message}");
+            return false;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more can be done about a file that cannot be removed either.
+        }
+    }
+}

@@ -1,0 +1,139 @@
+using Prototype.Quorvel;
+using Quorvel.Engine.Rendering;
+
+namespace Quorvel.Desktop.Tests.Display;
+
+/// <summary>
+/// Reads screenshots of the game's screens. At 540 x 960 canvas units are pixels; rows count
+/// from the top, so a canvas y becomes row 960 - y. The menu's 480 x 600 card is centred: x 30
+/// to 510, rows 180 to 780, and its children sit at card y + 180.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class UiScreenshotTests
+{
+    private const int Tolerance = 6;
+
+    private readonly Xvfb _xvfb;
+
+    public UiScreenshotTests(Xvfb xvfb)
+    {
+        _xvfb = xvfb;
+    }
+
+    [DisplayFact]
+    public void MainMenu_ShowsItsTitleLevelHintAndButton_AsReadableText()
+    {
+        var png = UiShots.Menu(_xvfb.EnsureStarted());
+        // An empty spot of the card, left of every label, is the card as drawn over the dimmed scene.
+        var card = png[45, 420];
+        Assert.True(Brightness(card) < 150, $"The card at (45, 420) is {card}, not dark.");
+
+        // Title at card y 500: rows 238 to 322; level line at 415: rows 340 to 390; hint at 300: rows 444 to 516.
+        AssertText(png, 40, 238, 500, 322, card, White, "title");
+        AssertText(png, 40, 340, 500, 390, card, Bytes(UiBuilder.AccentColor), "level line");
+        AssertText(png, 40, 444, 500, 516, card, White, "hint");
+        // The button at card y 110, 380 x 104: x 80 to 460, rows 618 to 722, white text on its green.
+        var green = Bytes(UiBuilder.ButtonColor);
+        AssertNear(green, png[100, 670], "button, left of its text");
+        AssertText(png, 90, 628, 450, 712, green, White, "button");
+    }
+
+    [DisplayFact]
+    public void MainMenu_At1080x1920_KeepsItsTitleSharp()
+    {
+        var png = UiShots.Menu(_xvfb.EnsureStarted(), "1080x1920");
+        Assert.Equal((1080, 1920), (png.Width, png.Height));
+
+        // Twice the canvas units: the title fills x 80 to 1000, rows 476 to 644, drawn at 152 pixels: its edges take a smaller share of the ink than at 76.
+        var card = png[90, 840];
+        AssertText(png, 80, 476, 1000, 644, card, White, "title at 1080 x 1920", maxBetweenShare: 0.12);
+    }
+
+    [DisplayFact]
+    public void InPlay_ShowsTheProgressBarTheScoreTheBatootCounterAndTheJoystick()
+    {
+        var png = UiShots.Aim(_xvfb.EnsureStarted());
+
+        // Progress bar 50 below the top, 420 x 24: x 60 to 480, rows 38 to 62. Its fill starts
+        // at the left in the accent colour; the rest of the track is dark over the sky above it.
+        AssertNear(Bytes(UiBuilder.AccentColor), png[68, 50], "progress fill at the bar's left end");
+        Assert.True(Brightness(png[470, 50]) < Brightness(png[470, 20]) - 150, $"The track at (470, 50) is {png[470, 50]}, the sky above it {png[470, 20]}.");
+        Assert.True(CountNear(png, 60, 38, 480, 62, White) > 150, "The slider's white handle is not on the bar.");
+
+        // Score pill 120 below the top, 210 x 76: x 165 to 375, rows 82 to 158, showing "0".
+        var pill = png[180, 120];
+        AssertText(png, 190, 86, 350, 154, pill, White, "score");
+
+        // The batoot counter rides 118 above the character, who runs in the left third: its
+        // pill, the batoot's yellow icon and the count "0".
+        var counter = (X0: 100, Y0: 440, X1: 380, Y1: 600);
+        Assert.True(CountNear(png, counter.X0, counter.Y0, counter.X1, counter.Y1, Bytes(UiBuilder.BatooIconColor)) > 150, "No batoot icon above the character.");
+        Assert.True(CountNear(png, counter.X0, counter.Y0, counter.X1, counter.Y1, White) > 60, "No count above the character.");
+
+        // The joystick: its knob follows the drag from (420, 300) toward (380, 240), clamped to
+        // 64.8 pixels: centred at (384, 246), row 714.
+        AssertNear(Bytes(AimControlsBuilder.KnobColor), png[384, 714], "joystick knob");
+    }
+
+    private static readonly (byte R, byte G, byte B) White = (255, 255, 255);
+
+    /// <summary>
+    /// Checks a text box: some pixels have the text colour, many keep the background, and few lie
+    /// in between (text rasterised at its size has edges a pixel or two wide).
+    /// </summary>
+    private static void AssertText(PngImage png, int x0, int y0, int x1, int y1, (byte R, byte G, byte B) background,
+        (byte R, byte G, byte B) text, string where, double maxBetweenShare = 0.3)
+    {
+        double span = Square(text.R - background.R) + Square(text.G - background.G) + Square(text.B - background.B);
+        int total = 0, bg = 0, glyph = 0, inked = 0, between = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var p = png[x, y];
+                var t = ((p.R - background.R) * (text.R - background.R) + (p.G - background.G) * (text.G - background.G)
+                    + (p.B - background.B) * (text.B - background.B)) / span;
+                total++;
+                if (t < 0.1) bg++;
+                else inked++;
+                if (t > 0.9) glyph++;
+                if (t > 0.2 && t < 0.8) between++;
+            }
+        }
+        var share = inked == 0 ? 1.0 : (double)between / inked;
+        var report = $"{where}: {glyph} text, {bg} background, {between} of {inked} inked in between ({share:P1}) of {total} pixels";
+        Assert.True(glyph > total / 50, report);
+        Assert.True(bg > total / 3, report);
+        Assert.True(share < maxBetweenShare, report);
+    }
+
+    private static int CountNear(PngImage png, int x0, int y0, int x1, int y1, (byte R, byte G, byte B) color)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                if (Near(color, png[x, y]))
+                    count++;
+            }
+        }
+        return count;
+    }
+
+    private static bool Near((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) =>
+        Math.Abs(a.R - b.R) <= Tolerance && Math.Abs(a.G - b.G) <= Tolerance && Math.Abs(a.B - b.B) <= Tolerance;
+
+    private static void AssertNear((byte R, byte G, byte B) expected, (byte R, byte G, byte B) actual, string where) =>
+        Assert.True(Near(expected, actual), $"{where}: expected about {expected}, found {actual}.");
+
+    private static (byte R, byte G, byte B) Bytes(Color4 color)
+    {
+        var (r, g, b, _) = color.ToBytes();
+        return (r, g, b);
+    }
+
+    private static int Brightness((byte R, byte G, byte B) p) => p.R + p.G + p.B;
+
+    private static double Square(double v) => v * v;
+}

@@ -1,0 +1,31 @@
+using System.Globalization;
+
+namespace Quorvel.SoakTool;
+
+/// <summary>
+/// <c>soak SECONDS SEED</c>: runs <see cref="SoakRun"/> and prints one line per measurement,
+/// "sample MINUTES OBJECTS HEAP_BYTES SOUND_SOURCES TWEENS DEFERRED ROUTINES", one per floor
+/// violation, "violation TEXT", and last "done FRAMES STEPS ATTEMPTS PRESSES AIMS". An exception
+/// ends it with its stack trace on standard error and a non-zero exit code; 2 for a bad command line.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length != 3 || args[0] != "soak"
+            || !double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
+            || !int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+        {
+            Console.Error.WriteLine("usage: soak SECONDS SEED");
+            return 2;
+        }
+        var soak = SoakRun.Run(seconds, seed);
+        var output = Console.Out;
+        foreach (var s in soak.Samples)
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sample {s.GameMinutes} {s.Objects} {s.Heap} {s.SoundSources} {s.Tweens} {s.Deferred} {s.Routines}"));
+        foreach (var v in soak.Violations)
+            output.WriteLine("violation " + v);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"done {soak.Frames} {soak.Steps} {soak.Attempts} {soak.Pointer.Presses} {soak.Aims}"));
+        return 0;
+    }
+}

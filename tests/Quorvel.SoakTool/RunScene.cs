@@ -1,0 +1,96 @@
+using System.Numerics;
+using Prototype.Quorvel;
+using Quorvel.Engine.Hosting;
+
+namespace Quorvel.SoakTool;
+
+/// <summary>
+/// The run scene as the window shows it (the scene builder's scene from the shipped content, the
+/// run started at once) on a headless host over <see cref="DataDirectory"/>, with a probe that
+/// records the character at every physics step and checks those steps against the shown
+/// level's floors and walls.
+/// </summary>
+public sealed class RunScene : IDisposable
+{
+    /// <summary>How far the capsule may sink into a solid before it counts as inside it, world units.</summary>
+    public const float Slack = 0.05f;
+
+    private const float HalfHeight = CharacterFigure.ColliderHeight / 2f;
+
+    private readonly List<(string Name, Vector3 Centre, Vector3 Size)> _solids = new();
+    private Vector3? _previous;
+    private long _step;
+
+    /// <param name="developmentBuild">False runs the game as a player's build, which writes no debug lines.</param>
+    public RunScene(string dataDirectory, float frameSeconds = 1f / 60f, bool developmentBuild = true)
+    {
+        DataDirectory = dataDirectory;
+        Content = ContentLoader.Load(ContentDirectory.Default, SoundLookup.WithoutClips(SoundIds.All));
+        Host = new HeadlessHost(dataDirectory, frameSeconds, developmentBuild);
+        Game = GameSceneBuilder.Build(Host.Engine, Content, new GameSceneOptions { PlayAtOnce = true });
+        // Made after the player, so it ticks after it.
+        Probe = Host.Engine.Scene.CreateObject("Step Probe").AddComponent<StepRecorder>();
+        Host.Start();
+        var shown = Content.Levels[LayerDefault.Default.curLevelIndex];
+        foreach (var floor in shown.Floors)
+            _solids.Add(("floor " + (floor.Id ?? "?"), floor.Position, floor.Size));
+        foreach (var wall in shown.Walls)
+            _solids.Add(("wall " + (wall.Id ?? "?"), wall.Position, wall.Size));
+    }
+
+    public string DataDirectory { get; }
+
+    public GameContent Content { get; }
+
+    public HeadlessHost Host { get; }
+
+    public GameScene Game { get; }
+
+    public StepRecorder Probe { get; }
+
+    public MonoPlayerController Player => Game.Player;
+
+    /// <summary>Physics steps checked so far by <see cref="TakeSolidViolations"/>.</summary>
+    public long StepsChecked => _step;
+
+    /// <summary>
+    /// Where the character was found inside a floor or wall, or went through one between two
+    /// physics steps, or left the numbers, since the last call; empty when nowhere. The steps
+    /// checked are then forgotten, so a long run keeps no growing record.
+    /// </summary>
+    public List<string> TakeSolidViolations()
+    {
+        var found = new List<string>();
+        foreach (var p in Probe.Positions)
+        {
+            _step++;
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y))
+                found.Add($"step {_step}: position {p}");
+            foreach (var (name, centre, size) in _solids)
+            {
+                var withinX = MathF.Abs(p.X - centre.X) < size.X / 2f;
+                var reach = size.Y / 2f + HalfHeight - Slack;
+                if (withinX && MathF.Abs(p.Y - centre.Y) < reach)
+                    found.Add($"step {_step}: inside {name} at {p}");
+                else if (_previous is { } before && withinX && Crossed(before.Y - centre.Y, p.Y - centre.Y, reach))
+                    found.Add($"step {_step}: through {name} from {before} to {p}");
+            }
+            _previous = p;
+        }
+        Probe.Positions.Clear();
+        return found;
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, drags to <paramref name="to"/> over <paramref name="frames"/> frames and holds.</summary>
+    public void PressAndDrag(Vector2 from, Vector2 to, int frames = 4)
+    {
+        Host.Press(from);
+        Host.Drag(to, frames);
+    }
+
+    public void Dispose() => Host.Dispose();
+
+    // Both sides of the solid, out of its reach: it went from one side to the other in one step.
+    private static bool Crossed(float before, float after, float reach) =>
+        (before >= reach && after <= -reach) || (before <= -reach && after >= reach);
+}
