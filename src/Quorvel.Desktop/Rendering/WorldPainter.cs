@@ -17,15 +17,15 @@ public sealed unsafe class WorldPainter
     /// <summary>Brightness of a face seen edge-on, from 0 to 1.</summary>
     public const float Ambient = 0.42f;
 
-
     // Share of a shadow's radius that is fully dark; the rest fades out.
     private const float ShadowCore = 0.55f;
 
-    // The facets of the round shape being drawn, chosen for its size on screen (RoundDetail).
-    private int _segments = RoundDetail.MaxSegments;
+    private const int Segments = RoundDetail.MaxSegments;
+    private static readonly float[] SegmentCos = RoundDetail.Segments.Cos;
+    private static readonly float[] SegmentSin = RoundDetail.Segments.Sin;
+
+    // The rings of the round shape being drawn, chosen for its size on screen (RoundDetail).
     private int _rings = RoundDetail.MaxRings;
-    private float[] _segmentCos = RoundDetail.Segments(RoundDetail.MaxSegments).Cos;
-    private float[] _segmentSin = RoundDetail.Segments(RoundDetail.MaxSegments).Sin;
     private float[] _ringCos = RoundDetail.Rings(RoundDetail.MaxRings).Cos;
     private float[] _ringSin = RoundDetail.Rings(RoundDetail.MaxRings).Sin;
     private float _pixelsPerUnit = 1f;
@@ -101,9 +101,9 @@ public sealed unsafe class WorldPainter
         _normal = Matrix4x4.Invert(_model, out var inverse) ? Matrix4x4.Transpose(inverse) : _model;
         // The round part's largest radius: a capsule's or cylinder's length is no curve.
         if (mesh.Shape == MeshShape.Sphere)
-            ChooseDetail(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * 0.5f);
-        else if (mesh.Shape != MeshShape.Box)
-            ChooseDetail(MathF.Max(size.X, size.Z) * 0.5f);
+            ChooseRings(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * 0.5f);
+        else if (mesh.Shape == MeshShape.Capsule)
+            ChooseRings(MathF.Max(size.X, size.Z) * 0.5f);
         switch (mesh.Shape)
         {
             case MeshShape.Box:
@@ -192,13 +192,12 @@ public sealed unsafe class WorldPainter
         var up = _viewUp * (radius * shadow.Flatness);
         var solid = RaylibColors.Shaded(shadow.Color, 1f, scale);
         var rim = solid with { A = 0 };
-        SetDetail(RoundDetail.MaxSegments);
-        Rlgl.CheckRenderBatchLimit(_segments * 9);
+        Rlgl.CheckRenderBatchLimit(Segments * 9);
         Rlgl.Begin((int)DrawMode.Triangles);
-        for (var s = 0; s < _segments; s++)
+        for (var s = 0; s < Segments; s++)
         {
-            var outer0 = center + right * _segmentCos[s] + up * _segmentSin[s];
-            var outer1 = center + right * _segmentCos[s + 1] + up * _segmentSin[s + 1];
+            var outer0 = center + right * SegmentCos[s] + up * SegmentSin[s];
+            var outer1 = center + right * SegmentCos[s + 1] + up * SegmentSin[s + 1];
             var inner0 = Vector3.Lerp(center, outer0, ShadowCore);
             var inner1 = Vector3.Lerp(center, outer1, ShadowCore);
             ColoredVertex(center, solid);
@@ -281,12 +280,12 @@ public sealed unsafe class WorldPainter
     // whose equators sit at +-halfBody, joined by a band. halfBody 0 makes a sphere.
     private void DrawCapsule(float rx, float ry, float rz, float halfBody)
     {
-        Rlgl.CheckRenderBatchLimit(_segments * (_rings * 2 + 1) * 6);
+        Rlgl.CheckRenderBatchLimit(Segments * (_rings * 2 + 1) * 6);
         Rlgl.Begin((int)DrawMode.Triangles);
         var radii = new Vector3(rx, ry, rz);
         for (var ring = 0; ring < _rings; ring++)
         {
-            for (var s = 0; s < _segments; s++)
+            for (var s = 0; s < Segments; s++)
             {
                 CapQuad(radii, halfBody, 1f, ring, s);
                 CapQuad(radii, halfBody, -1f, ring, s);
@@ -294,12 +293,12 @@ public sealed unsafe class WorldPainter
         }
         if (halfBody > 0f)
         {
-            for (var s = 0; s < _segments; s++)
+            for (var s = 0; s < Segments; s++)
             {
-                var n0 = new Vector3(_segmentCos[s] / rx, 0f, _segmentSin[s] / rz);
-                var n1 = new Vector3(_segmentCos[s + 1] / rx, 0f, _segmentSin[s + 1] / rz);
-                var p0 = new Vector3(_segmentCos[s] * rx, 0f, _segmentSin[s] * rz);
-                var p1 = new Vector3(_segmentCos[s + 1] * rx, 0f, _segmentSin[s + 1] * rz);
+                var n0 = new Vector3(SegmentCos[s] / rx, 0f, SegmentSin[s] / rz);
+                var n1 = new Vector3(SegmentCos[s + 1] / rx, 0f, SegmentSin[s + 1] / rz);
+                var p0 = new Vector3(SegmentCos[s] * rx, 0f, SegmentSin[s] * rz);
+                var p1 = new Vector3(SegmentCos[s + 1] * rx, 0f, SegmentSin[s + 1] * rz);
                 var up = new Vector3(0f, halfBody, 0f);
                 ShadedVertex(p0 - up, n0);
                 ShadedVertex(p1 - up, n1);
@@ -327,7 +326,7 @@ public sealed unsafe class WorldPainter
     }
 
     private Vector3 CapPoint(int ring, int segment, float side) =>
-        new(_ringSin[ring] * _segmentCos[segment], side * _ringCos[ring], _ringSin[ring] * _segmentSin[segment]);
+        new(_ringSin[ring] * SegmentCos[segment], side * _ringCos[ring], _ringSin[ring] * SegmentSin[segment]);
 
     private void CapVertex(Vector3 unit, Vector3 radii, float halfBody, float side)
     {
@@ -337,15 +336,15 @@ public sealed unsafe class WorldPainter
 
     private void DrawCylinder(float rx, float halfHeight, float rz)
     {
-        Rlgl.CheckRenderBatchLimit(_segments * 12);
+        Rlgl.CheckRenderBatchLimit(Segments * 12);
         Rlgl.Begin((int)DrawMode.Triangles);
         var up = new Vector3(0f, halfHeight, 0f);
-        for (var s = 0; s < _segments; s++)
+        for (var s = 0; s < Segments; s++)
         {
-            var p0 = new Vector3(_segmentCos[s] * rx, 0f, _segmentSin[s] * rz);
-            var p1 = new Vector3(_segmentCos[s + 1] * rx, 0f, _segmentSin[s + 1] * rz);
-            var n0 = new Vector3(_segmentCos[s] / rx, 0f, _segmentSin[s] / rz);
-            var n1 = new Vector3(_segmentCos[s + 1] / rx, 0f, _segmentSin[s + 1] / rz);
+            var p0 = new Vector3(SegmentCos[s] * rx, 0f, SegmentSin[s] * rz);
+            var p1 = new Vector3(SegmentCos[s + 1] * rx, 0f, SegmentSin[s + 1] * rz);
+            var n0 = new Vector3(SegmentCos[s] / rx, 0f, SegmentSin[s] / rz);
+            var n1 = new Vector3(SegmentCos[s + 1] / rx, 0f, SegmentSin[s + 1] / rz);
             ShadedVertex(p0 - up, n0);
             ShadedVertex(p1 - up, n1);
             ShadedVertex(p1 + up, n1);
@@ -364,21 +363,14 @@ public sealed unsafe class WorldPainter
         Rlgl.End();
     }
 
-    // The facets for a round shape of the given largest local radius, drawn with the current model matrix.
-    private void ChooseDetail(float localRadius)
+    // The rings for a round shape of the given largest local radius, drawn with the current model matrix.
+    private void ChooseRings(float localRadius)
     {
         var axisX = new Vector3(_model.M11, _model.M12, _model.M13);
         var axisY = new Vector3(_model.M21, _model.M22, _model.M23);
         var axisZ = new Vector3(_model.M31, _model.M32, _model.M33);
         var scale = MathF.Sqrt(MathF.Max(axisX.LengthSquared(), MathF.Max(axisY.LengthSquared(), axisZ.LengthSquared())));
-        SetDetail(RoundDetail.SegmentsFor(localRadius * scale * _pixelsPerUnit));
-    }
-
-    private void SetDetail(int segments)
-    {
-        _segments = segments;
-        _rings = RoundDetail.RingsFor(segments);
-        (_segmentCos, _segmentSin) = RoundDetail.Segments(_segments);
+        _rings = RoundDetail.RingsFor(localRadius * scale * _pixelsPerUnit);
         (_ringCos, _ringSin) = RoundDetail.Rings(_rings);
     }
 
