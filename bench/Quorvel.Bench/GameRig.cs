@@ -8,18 +8,19 @@ namespace Quorvel.Bench;
 /// The real game scene (the scene builder's scene from the shipped content, sounds silent) on a
 /// release-mode headless host, held in one steady state so every frame costs what that state
 /// costs: running, or aiming with a press held. The first level is short, so the rig carries the
-/// character back to its start before it reaches the pit; the run itself never ends.
+/// character back to its start before it reaches the first pit or wall; the run never ends.
 /// </summary>
 internal sealed class GameRig : IDisposable
 {
-    /// <summary>x, world units, at which the character is carried back: short of the first level's pit at 18.</summary>
-    public const float CarryBackX = 14f;
+    /// <summary>How far short of the first pit or wall ahead the character is carried back, world units.</summary>
+    public const float CarryBackMargin = 2f;
 
     private static readonly Lazy<GameContent> s_shipped = new(() =>
         ContentLoader.Load(ContentDirectory.Locate(null), SoundLookup.WithoutClips(SoundIds.All)));
 
     private readonly BenchHost _bench;
     private readonly GameScene _scene;
+    private readonly float _carryBackX;
 
     private GameRig(GameContent content, bool aiming)
     {
@@ -28,6 +29,8 @@ internal sealed class GameRig : IDisposable
         _scene = GameSceneBuilder.Build(Host.Engine, content, new GameSceneOptions { PlayAtOnce = true });
         Host.Start();
         Host.Step();
+        var level = _scene.Levels[_scene.Layer.curLevelIndex].Data;
+        _carryBackX = FirstObstacleX(level, _scene.Player.startPos.X) - CarryBackMargin;
         if (aiming)
         {
             StartAim();
@@ -59,7 +62,7 @@ internal sealed class GameRig : IDisposable
         for (var i = 0; i < frames; i++)
         {
             Host.Engine.RunFrame(Host.FrameSeconds);
-            if (player.Transform.Position.X > CarryBackX)
+            if (player.Transform.Position.X > _carryBackX)
                 player.Transform.Position = player.startPos;
         }
     }
@@ -82,5 +85,29 @@ internal sealed class GameRig : IDisposable
         }
     }
 
+    /// <summary>True while the run goes on; a rig whose run ended measures the wrong thing.</summary>
+    public bool IsPlaying => _scene.Layer.Playing;
+
     public void Dispose() => _bench.Dispose();
+
+    // The left edge of the first killing floor or wall ahead of the start; far away when there is none.
+    private static float FirstObstacleX(LevelData level, float startX)
+    {
+        var first = float.MaxValue;
+        foreach (var floor in level.Floors)
+        {
+            var left = floor.Position.X - floor.Size.X * 0.5f;
+            if (floor.KillPlayer && left > startX)
+                first = MathF.Min(first, left);
+        }
+        foreach (var wall in level.Walls)
+        {
+            var left = wall.Position.X - wall.Size.X * 0.5f;
+            if (left > startX)
+                first = MathF.Min(first, left);
+        }
+        if (first == float.MaxValue)
+            throw new InvalidOperationException($"The level {level.Id} has no pit or wall ahead of the start: the rig would run off its end.");
+        return first;
+    }
 }

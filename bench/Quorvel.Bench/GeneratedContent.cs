@@ -6,14 +6,16 @@ namespace Quorvel.Bench;
 
 /// <summary>
 /// A content directory with the shipped tuning and one generated level: a run of edge-to-edge
-/// floors 3 units wide and as many jump pads, the pads beyond the point where the rig carries
-/// the character back, so both levels play the same stretch and differ only in what lies ahead.
+/// floors 3 units wide, the tenth of them a killing one (the rig carries the character back
+/// short of it), and as many jump pads, all beyond it: levels of any size play the same stretch
+/// and differ only in what lies ahead.
 /// </summary>
 internal sealed class GeneratedContent : IDisposable
 {
     private const float FloorWidth = 3f;
     private const float FirstFloorLeft = -8f;
     private const float FirstPadX = 20f;
+    private const int KillingFloor = 9;
 
     private GeneratedContent(string directory, GameContent content)
     {
@@ -28,7 +30,7 @@ internal sealed class GeneratedContent : IDisposable
     /// <summary>Writes and loads a level of <paramref name="floors"/> floors and as many pads.</summary>
     public static GeneratedContent Create(int floors)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(floors, 6);
+        ArgumentOutOfRangeException.ThrowIfLessThan(floors, KillingFloor + 2);
         var shipped = ContentDirectory.Locate(null);
         var directory = Path.Combine(Path.GetTempPath(), "quorvel-bench-content-" + Guid.NewGuid().ToString("N"));
         System.IO.Directory.CreateDirectory(Path.Combine(directory, ContentLoader.LevelsFolderName));
@@ -45,11 +47,13 @@ internal sealed class GeneratedContent : IDisposable
         var c = CultureInfo.InvariantCulture;
         var end = FirstFloorLeft + floors * FloorWidth;
         var json = new StringBuilder();
-        json.Append(c, $"{{ \"id\": \"generated-{floors}\", \"levelDistanceTotal\": {end - FloorWidth}, \"floors\": [\n");
+        json.Append(c, $"{{ \"id\": {{ \"sourceType\": \"prefab\", \"prefabId\": \"generated-{floors}\" }}, \"levelDistanceTotal\": {end - FloorWidth}, \"floors\": [\n");
         for (var i = 0; i < floors; i++)
         {
             var x = FirstFloorLeft + (i + 0.5f) * FloorWidth;
             json.Append(c, $"  {{ \"id\": \"floor-{i}\", \"position\": {{ \"x\": {x}, \"y\": -1.5 }}, \"size\": {{ \"x\": {FloorWidth}, \"y\": 3 }}");
+            if (i == KillingFloor)
+                json.Append(", \"killPlayer\": true");
             json.Append(i == floors - 1 ? ", \"multiplyScores\": true, \"scoresMultiplier\": 1 }\n" : " },\n");
         }
         json.Append("], \"jumpPads\": [\n");

@@ -37,7 +37,10 @@ internal static class HeadlessFigures
 
         FrameMeter.Result running;
         using (var rig = GameRig.Running())
+        {
             running = Meter(rig.Step, batches, perBatch, warmup);
+            RequirePlaying(rig.IsPlaying);
+        }
         figures.Add(Figure.AtMost("running frame", running.MedianMicroseconds, "us", 30,
             Times(running.MedianMicroseconds, empty.MedianMicroseconds, "empty scene")));
         figures.Add(Figure.AtMost("running frame allocation", running.BytesPerFrame, "B", 0));
@@ -46,6 +49,7 @@ internal static class HeadlessFigures
         using (var rig = GameRig.Aiming())
         {
             aiming = Meter(rig.Step, batches, perBatch, warmup);
+            RequirePlaying(rig.IsPlaying);
             if (!GameRig.IsAiming)
                 throw new InvalidOperationException("The aim ended while it was measured.");
         }
@@ -56,7 +60,10 @@ internal static class HeadlessFigures
 
         FrameMeter.Result loop;
         using (var play = new PlayLoop())
+        {
             loop = Meter(play.Step, batches, perBatch, warmup);
+            RequirePlaying(play.IsPlaying);
+        }
         figures.Add(Figure.AtLeast("full game loop", loop.FramesPerSecond, "frames/s", 30000,
             Times(loop.FramesPerSecond, 60, "real time")));
 
@@ -74,7 +81,9 @@ internal static class HeadlessFigures
     {
         using var content = GeneratedContent.Create(floors);
         using var rig = GameRig.Running(content.Content);
-        return Meter(rig.Step, batches, perBatch, TimeSpan.FromSeconds(1.5)).MedianMicroseconds;
+        var frame = Meter(rig.Step, batches, perBatch, TimeSpan.FromSeconds(1.5)).MedianMicroseconds;
+        RequirePlaying(rig.IsPlaying);
+        return frame;
     }
 
     // What setting up left behind is collected first, so no measured batch pays for it.
@@ -84,6 +93,12 @@ internal static class HeadlessFigures
         GC.WaitForPendingFinalizers();
         GC.Collect();
         return FrameMeter.Measure(frames, batches, perBatch, warmup);
+    }
+
+    private static void RequirePlaying(bool playing)
+    {
+        if (!playing)
+            throw new InvalidOperationException("The run ended while it was measured; the figure would not be of a running game.");
     }
 
     private static string Times(double value, double reference, string what) =>

@@ -46,5 +46,7 @@ internal sealed class PlayLoop : IDisposable
         }
     }
 
+    public bool IsPlaying => _rig.IsPlaying;
+
     public void Dispose() => _rig.Dispose();
 }

@@ -10,6 +10,7 @@ using Quorvel.Desktop.Scenes;
 using Quorvel.Engine;
 using Quorvel.Engine.Diagnostics;
 using Quorvel.Engine.Hosting;
+using Quorvel.Engine.Physics;
 using Raylib_cs;
 
 namespace Quorvel.Desktop.Bench;
@@ -20,16 +21,16 @@ namespace Quorvel.Desktop.Bench;
 /// during an aim, each frame as the game loop draws it but without the 60-frame pacing, and
 /// prints the median wall milliseconds per frame of each and the median of the rounds' ratios.
 /// The run lives in a fresh temporary data directory (a running game's lock and saves are left
-/// alone) and makes no sound; the character is carried back before the first level's pit, so
-/// every frame draws the same aim.
+/// alone) and makes no sound; the character is carried back short of the first killing floor
+/// ahead, so every frame draws the same aim.
 /// </summary>
 public static class WindowFrameBench
 {
     /// <summary>Rounds of each kind of frame, alternating, so a drift of the machine's speed hits both alike.</summary>
     public const int Rounds = 5;
 
-    /// <summary>x, world units, at which the character is carried back: short of the first level's pit at 18.</summary>
-    private const float CarryBackX = 14f;
+    /// <summary>How far short of the first killing floor ahead the character is carried back, world units.</summary>
+    private const float CarryBackMargin = 2f;
 
     /// <summary>Runs the measurement and prints it; returns the process exit code.</summary>
     public static int Run(DesktopOptions options, int frames)
@@ -77,18 +78,19 @@ public static class WindowFrameBench
         });
         builder.Build(engine, resources);
         engine.Start();
-        StartAim(engine, window, pointer);
+        var carryBackX = FirstKillingFloorX(engine, MonoPlayerController.Default.startPos.X) - CarryBackMargin;
+        StartAim(engine, window, pointer, carryBackX);
 
         var empty = new double[Rounds];
         var game = new double[Rounds];
         var ratios = new double[Rounds];
         // One unmeasured round of each first: shaders, textures and code paths get made.
         TimeEmpty(frames);
-        TimeGame(engine, window, frames);
+        TimeGame(engine, window, frames, carryBackX);
         for (var round = 0; round < Rounds; round++)
         {
             empty[round] = TimeEmpty(frames);
-            game[round] = TimeGame(engine, window, frames);
+            game[round] = TimeGame(engine, window, frames, carryBackX);
             ratios[round] = game[round] / empty[round];
         }
         if (!MonoTrajectoryMarker.Default.PredictionEnabled)
@@ -103,17 +105,17 @@ public static class WindowFrameBench
     }
 
     // A press in the middle of the view dragged back and down: a forward, rising jump of about half power.
-    private static void StartAim(GameEngine engine, GameWindow window, ScriptedPointer pointer)
+    private static void StartAim(GameEngine engine, GameWindow window, ScriptedPointer pointer, float carryBackX)
     {
-        DrawGameFrame(engine, window);
+        DrawGameFrame(engine, window, carryBackX);
         DataGameMain.Default.Batoots = 3;
         var press = new Vector2(engine.Screen.Width * 0.5f, engine.Screen.Height * 0.5f);
         pointer.Press(press);
-        DrawGameFrame(engine, window);
+        DrawGameFrame(engine, window, carryBackX);
         for (var i = 1; i <= 4; i++)
         {
             pointer.MoveTo(press + new Vector2(-15f * i, -15f * i));
-            DrawGameFrame(engine, window);
+            DrawGameFrame(engine, window, carryBackX);
         }
         if (!MonoTrajectoryMarker.Default.PredictionEnabled)
             throw new InvalidOperationException("The scripted press did not start an aim.");
@@ -131,22 +133,38 @@ public static class WindowFrameBench
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
     }
 
-    private static double TimeGame(GameEngine engine, GameWindow window, int frames)
+    private static double TimeGame(GameEngine engine, GameWindow window, int frames, float carryBackX)
     {
         var start = Stopwatch.GetTimestamp();
         for (var i = 0; i < frames; i++)
-            DrawGameFrame(engine, window);
+            DrawGameFrame(engine, window, carryBackX);
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
     }
 
     // One frame as the game loop runs it, less the pacing: simulate, draw into the view, present.
-    private static void DrawGameFrame(GameEngine engine, GameWindow window)
+    private static void DrawGameFrame(GameEngine engine, GameWindow window, float carryBackX)
     {
         engine.RunFrame(DesktopApp.FixedFrameSeconds);
         window.Present(window.Letterbox);
         var player = MonoPlayerController.Default;
-        if (player.Transform.Position.X > CarryBackX)
+        if (player.Transform.Position.X > carryBackX)
             player.Transform.Position = player.startPos;
+    }
+
+    // The left edge of the first killing floor of the level shown that lies ahead of the start.
+    private static float FirstKillingFloorX(GameEngine engine, float startX)
+    {
+        var first = float.MaxValue;
+        engine.Scene.Walk(obj =>
+        {
+            if (!obj.ActiveInHierarchy || obj.GetComponent<MonoFloor>() is not { killPlayer: true } || obj.GetComponent<BoxCollider>() is not { } box)
+                return;
+            var left = obj.Transform.Position.X + box.Center.X - box.Size.X * 0.5f;
+            if (left > startX)
+                first = MathF.Min(first, left);
+        });
+        return first < float.MaxValue ? first
+            : throw new InvalidOperationException("The level shown has no killing floor ahead of the start; the character would run off its end.");
     }
 
     private static double Median(double[] values)
