@@ -65,8 +65,8 @@ public sealed class BadContentTests(ITestOutputHelper output)
     // billions of stripes). Positions and distances share the bound; the bound itself loads.
     [Theory]
     [InlineData("levels/01-run.json", "\"size\": { \"x\": 3, \"y\": 1 }", "\"size\": { \"x\": 1e20, \"y\": 1 }", "levels/01-run.json: $.floors[1].size.x: must be from -100000 to 100000 world units, not 1e20")]
-    [InlineData("levels/01-run.json", "\"size\": { \"x\": 26, \"y\": 3 }", "\"size\": { \"x\": 26, \"y\": 3.4e38 }", "levels/01-run.json: $.floors[0].size.y: must be from -100000 to 100000 world units, not 3.4e38")]
-    [InlineData("levels/01-run.json", "\"levelDistanceTotal\": 21", "\"levelDistanceTotal\": 1e30", "levels/01-run.json: $.levelDistanceTotal: must be from -100000 to 100000 world units, not 1e30")]
+    [InlineData("levels/01-run.json", "\"size\": { \"x\": 24, \"y\": 3 }", "\"size\": { \"x\": 24, \"y\": 3.4e38 }", "levels/01-run.json: $.floors[0].size.y: must be from -100000 to 100000 world units, not 3.4e38")]
+    [InlineData("levels/01-run.json", "\"levelDistanceTotal\": 19", "\"levelDistanceTotal\": 1e30", "levels/01-run.json: $.levelDistanceTotal: must be from -100000 to 100000 world units, not 1e30")]
     [InlineData("tuning.json", "\"playerStart\": { \"x\": 0,", "\"playerStart\": { \"x\": -100001,", "tuning.json: $.playerStart.x: must be from -100000 to 100000 world units, not -100001")]
     [InlineData("levels/01-run.json", "\"size\": { \"x\": 3, \"y\": 1 }", "\"size\": { \"x\": 100000, \"y\": 1 }", null)]
     public void SizeOrPositionBeyondTheWorldsBound_IsRefusedNamingTheField(string file, string from, string to, string? refusal)
