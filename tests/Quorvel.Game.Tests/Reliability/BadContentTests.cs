@@ -49,11 +49,16 @@ public sealed class BadContentTests(ITestOutputHelper output)
         var clock = Stopwatch.StartNew();
         var played = 0;
 
-        ContentGen.Cases.Where(c => Answer(c) == 0).Sample(c =>
+        // Drawn whole and sorted here rather than filtered in the generator: only a few changes in a
+        // hundred load, which would run a filtering generator out of tries on some seeds. Forty
+        // draws per wanted case give about 2.4 loading ones each.
+        ContentGen.Cases.Sample(c =>
         {
+            if (Answer(c) != 0)
+                return;
             Play(c);
             played++;
-        }, iter: PlayedCases, threads: 1);
+        }, iter: PlayedCases * 40, threads: 1);
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"content that loads: {played} cases started and played for 4 s each in {clock.Elapsed.TotalSeconds:0.0} s; 0 exceptions"));
