@@ -23,6 +23,8 @@ public static class Program
         // Anything but the game itself (a subcommand, --help, --version) is run by the library.
         if (!commandLine.StartsTheGame(parsed))
             return parsed.Invoke();
-        return DesktopApp.Run(options!, catalog);
+        if (options!.BenchFrames is { } benchFrames)
+            return Bench.WindowFrameBench.Run(options, benchFrames);
+        return DesktopApp.Run(options, catalog);
     }
 }

@@ -76,6 +76,8 @@ public sealed class DesktopCommandLine
         HelpName = "FILE",
     };
 
+    private readonly Option<int?> _benchFrames = BenchFramesOption.Create();
+
     private readonly Option<string> _scene;
 
     public DesktopCommandLine(SceneCatalog catalog)
@@ -102,7 +104,7 @@ public sealed class DesktopCommandLine
         _record.Validators.Add(result => RequireValue(result, "--record: give the path of the replay file to write."));
         Root = new RootCommand("Quorvel: a single-player arcade game.")
         {
-            _dataDir, _dev, _window, _screenshot, _frames, _scene, _content, _input, _record,
+            _dataDir, _dev, _window, _screenshot, _frames, _scene, _content, _input, _record, _benchFrames,
         };
         Root.Subcommands.Add(ReplayCommand.Create(catalog));
         Root.Subcommands.Add(SolveCommand.Create());
@@ -156,6 +158,7 @@ public sealed class DesktopCommandLine
             ContentDirectory = content is null ? null : Path.GetFullPath(content),
             InputPath = input is null ? null : Path.GetFullPath(input),
             RecordPath = record is null ? null : Path.GetFullPath(record),
+            BenchFrames = result.GetValue(_benchFrames),
         };
     }
 }

@@ -32,4 +32,7 @@ public sealed record DesktopOptions
 
     /// <summary>The level to start on (a replay's), stored in the data directory before start-up reads it; null starts on the stored level.</summary>
     public int? StartLevelIndex { get; init; }
+
+    /// <summary>Frames per measured block of <c>--bench-frames</c>, or null for a normal run.</summary>
+    public int? BenchFrames { get; init; }
 }

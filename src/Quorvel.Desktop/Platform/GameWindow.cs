@@ -150,20 +150,18 @@ public sealed unsafe class GameWindow : IDisposable
 
     // The back buffer is read before the swap: after it the contents are undefined. raylib's
     // export to a file reports success for a file the disk could only partly take, so the PNG
-    // is made in memory and written atomically here. Returns why it failed, or null.
+    // is made in memory (by our own fast encoder) and written atomically here. Returns why it
+    // failed, or null.
     private static string? SaveBackBuffer(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        byte* png = null;
         try
         {
-            var size = 0;
-            fixed (byte* type = ".png"u8)
-                png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
-            if (png is null || size <= 0)
-                return "the image could not be encoded as PNG";
-            AtomicFile.WriteAllBytes(PhysicalFileSystem.Instance, path, new ReadOnlySpan<byte>(png, size));
+            if (image.Data is null || image.Format != PixelFormat.UncompressedR8G8B8A8)
+                return "the screen could not be read as RGBA pixels";
+            var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            AtomicFile.WriteAllBytes(PhysicalFileSystem.Instance, path, PngEncoder.Encode(pixels, image.Width, image.Height));
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -172,8 +170,6 @@ public sealed unsafe class GameWindow : IDisposable
         }
         finally
         {
-            if (png is not null)
-                Raylib.MemFree(png);
             Raylib.UnloadImage(image);
         }
     }

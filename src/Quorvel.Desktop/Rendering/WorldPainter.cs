@@ -17,16 +17,18 @@ public sealed unsafe class WorldPainter
     /// <summary>Brightness of a face seen edge-on, from 0 to 1.</summary>
     public const float Ambient = 0.42f;
 
-    private const int Segments = 20;
-    private const int HemisphereRings = 8;
-
     // Share of a shadow's radius that is fully dark; the rest fades out.
     private const float ShadowCore = 0.55f;
 
-    private static readonly float[] SegmentCos = new float[Segments + 1];
-    private static readonly float[] SegmentSin = new float[Segments + 1];
-    private static readonly float[] RingCos = new float[HemisphereRings + 1];
-    private static readonly float[] RingSin = new float[HemisphereRings + 1];
+    private const int Segments = RoundDetail.MaxSegments;
+    private static readonly float[] SegmentCos = RoundDetail.Segments.Cos;
+    private static readonly float[] SegmentSin = RoundDetail.Segments.Sin;
+
+    // The rings of the round shape being drawn, chosen for its size on screen (RoundDetail).
+    private int _rings = RoundDetail.MaxRings;
+    private float[] _ringCos = RoundDetail.Rings(RoundDetail.MaxRings).Cos;
+    private float[] _ringSin = RoundDetail.Rings(RoundDetail.MaxRings).Sin;
+    private float _pixelsPerUnit = 1f;
 
     private Vector3 _toViewer = -Vector3.UnitZ;
     private Vector3 _viewRight = Vector3.UnitX;
@@ -36,23 +38,6 @@ public sealed unsafe class WorldPainter
     private Matrix4x4 _normal;
     private Color4 _color;
     private Vector3[] _worldPoints = new Vector3[64];
-
-    static WorldPainter()
-    {
-        for (var i = 0; i <= Segments; i++)
-        {
-            var a = i * 2f * MathF.PI / Segments;
-            SegmentCos[i] = MathF.Cos(a);
-            SegmentSin[i] = MathF.Sin(a);
-        }
-        for (var i = 0; i <= HemisphereRings; i++)
-        {
-            // Latitude from the pole (0) to the equator (pi / 2).
-            var a = i * 0.5f * MathF.PI / HemisphereRings;
-            RingCos[i] = MathF.Cos(a);
-            RingSin[i] = MathF.Sin(a);
-        }
-    }
 
     /// <summary>Starts drawing the world through <paramref name="camera"/> into a view of the given size in pixels.</summary>
     public void Begin(Camera camera, int viewWidth, int viewHeight)
@@ -65,6 +50,7 @@ public sealed unsafe class WorldPainter
 
         var halfHeight = camera.OrthographicSize;
         var halfWidth = halfHeight * viewWidth / viewHeight;
+        _pixelsPerUnit = viewHeight / (2f * halfHeight);
         var near = camera.NearClip;
         var far = camera.FarClip;
 
@@ -113,6 +99,11 @@ public sealed unsafe class WorldPainter
         _color = mesh.Color;
         _model = Matrix4x4.CreateTranslation(mesh.Center) * mesh.Transform.LocalToWorld;
         _normal = Matrix4x4.Invert(_model, out var inverse) ? Matrix4x4.Transpose(inverse) : _model;
+        // The round part's largest radius: a capsule's or cylinder's length is no curve.
+        if (mesh.Shape == MeshShape.Sphere)
+            ChooseRings(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * 0.5f);
+        else if (mesh.Shape == MeshShape.Capsule)
+            ChooseRings(MathF.Max(size.X, size.Z) * 0.5f);
         switch (mesh.Shape)
         {
             case MeshShape.Box:
@@ -289,10 +280,10 @@ public sealed unsafe class WorldPainter
     // whose equators sit at +-halfBody, joined by a band. halfBody 0 makes a sphere.
     private void DrawCapsule(float rx, float ry, float rz, float halfBody)
     {
-        Rlgl.CheckRenderBatchLimit(Segments * (HemisphereRings * 2 + 1) * 6);
+        Rlgl.CheckRenderBatchLimit(Segments * (_rings * 2 + 1) * 6);
         Rlgl.Begin((int)DrawMode.Triangles);
         var radii = new Vector3(rx, ry, rz);
-        for (var ring = 0; ring < HemisphereRings; ring++)
+        for (var ring = 0; ring < _rings; ring++)
         {
             for (var s = 0; s < Segments; s++)
             {
@@ -334,8 +325,8 @@ public sealed unsafe class WorldPainter
         CapVertex(d, radii, halfBody, side);
     }
 
-    private static Vector3 CapPoint(int ring, int segment, float side) =>
-        new(RingSin[ring] * SegmentCos[segment], side * RingCos[ring], RingSin[ring] * SegmentSin[segment]);
+    private Vector3 CapPoint(int ring, int segment, float side) =>
+        new(_ringSin[ring] * SegmentCos[segment], side * _ringCos[ring], _ringSin[ring] * SegmentSin[segment]);
 
     private void CapVertex(Vector3 unit, Vector3 radii, float halfBody, float side)
     {
@@ -370,6 +361,17 @@ public sealed unsafe class WorldPainter
             ModelVertex(p0 - up);
         }
         Rlgl.End();
+    }
+
+    // The rings for a round shape of the given largest local radius, drawn with the current model matrix.
+    private void ChooseRings(float localRadius)
+    {
+        var axisX = new Vector3(_model.M11, _model.M12, _model.M13);
+        var axisY = new Vector3(_model.M21, _model.M22, _model.M23);
+        var axisZ = new Vector3(_model.M31, _model.M32, _model.M33);
+        var scale = MathF.Sqrt(MathF.Max(axisX.LengthSquared(), MathF.Max(axisY.LengthSquared(), axisZ.LengthSquared())));
+        _rings = RoundDetail.RingsFor(localRadius * scale * _pixelsPerUnit);
+        (_ringCos, _ringSin) = RoundDetail.Rings(_rings);
     }
 
     private void ShadedVertex(Vector3 local, Vector3 localNormal)

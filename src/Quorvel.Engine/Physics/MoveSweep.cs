@@ -35,9 +35,9 @@ internal sealed class MoveSweep
 
     private const int MaxSupports = 16;
 
-    private readonly List<PhysicsBody> _bodies;
+    private readonly FixedBodyQuery _fixedBodies;
 
-    public MoveSweep(List<PhysicsBody> bodies) => _bodies = bodies;
+    public MoveSweep(FixedBodyQuery fixedBodies) => _fixedBodies = fixedBodies;
 
     /// <summary>The target a move of <paramref name="mover"/> to <paramref name="target"/> may reach in step <paramref name="step"/>.</summary>
     public Vector3 Limit(PhysicsBody mover, Vector3 target, long step)
@@ -79,11 +79,12 @@ internal sealed class MoveSweep
                 continue;
             ownShape.CalculateBoundingBox(orientation, startJ, out var startBox);
             var swept = JBoundingBox.CreateMerged(startBox, new JBoundingBox(startBox.Min + moveJ, startBox.Max + moveJ));
-            for (var i = 0; i < _bodies.Count; i++)
+            // Only fixed bodies with a shape in the swept box can cut the move; they come in world order,
+            // so of two surfaces met at the same time the same one wins as when every body was walked.
+            var candidates = _fixedBodies.Overlapping(swept, mover);
+            for (var i = 0; i < candidates.Count; i++)
             {
-                var other = _bodies[i];
-                if (other == mover || other.IsDynamic)
-                    continue;
+                var other = candidates[i];
                 for (var b = 0; b < other.Colliders.Count; b++)
                 {
                     var theirs = other.Colliders[b];

@@ -15,8 +15,9 @@ internal sealed class PhysicsBody
     // Linear damping stays off so velocities (jump arcs, moves) are exactly what game code set.
     private const float AngularDamping = 0.005f;
 
-    public PhysicsBody(JitterBody body, SceneObject owner, RigidBody? component)
+    public PhysicsBody(JitterBody body, SceneObject owner, RigidBody? component, long order)
     {
+        Order = order;
         Body = body;
         Owner = owner;
         Component = component;
@@ -24,6 +25,15 @@ internal sealed class PhysicsBody
     }
 
     public JitterBody Body { get; }
+
+    /// <summary>Rises with every body made: bodies in this order are in the world's order.</summary>
+    public long Order { get; }
+
+    /// <summary>The scene's transform epoch when this body last compared itself with its object; -1 before the first time.</summary>
+    public long SyncedEpoch { get; set; } = -1;
+
+    /// <summary>The last <see cref="FixedBodyQuery"/> that listed this body, so it lists it once.</summary>
+    public long QueryStamp { get; set; }
 
     public SceneObject Owner { get; }
 
@@ -82,6 +92,11 @@ internal sealed class PhysicsBody
     public void ApplyMotion()
     {
         Body.MotionType = IsDynamic ? MotionType.Dynamic : MotionType.Static;
+        if (IsDynamic)
+        {
+            Body.DeactivationTime = TimeSpan.MaxValue;
+            Body.DeactivationThreshold = (0f, 0f);
+        }
         ApplyMassProperties();
     }
 

@@ -17,6 +17,8 @@ public sealed class PhysicsWorld
     private readonly World _world;
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<PhysicsBody> _moving = new();
+    // The dynamic bodies of the current step, in world order: only they move, collect contacts or sweep.
+    private readonly List<PhysicsBody> _dynamic = new();
     private readonly Dictionary<ulong, Collider> _collidersByShape = new();
     private readonly PairTracker _triggers = new();
     private readonly PairTracker _contacts = new();
@@ -26,6 +28,7 @@ public sealed class PhysicsWorld
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private float _staticFriction = 0.2f;
     private int _nextSerial;
+    private long _nextBodyOrder;
     private long _stepIndex;
     private bool _hasStepResults;
     private bool _shutDown;
@@ -34,13 +37,14 @@ public sealed class PhysicsWorld
     {
         _world = new World
         {
-            // Resting bodies stay awake, so resting contacts are reported every step.
-            AllowDeactivation = false,
+            AllowDeactivation = true,
             Gravity = _gravity.ToJitter(),
         };
+        PairTable.Shrink(_world);
         _world.NarrowPhaseFilter = new TriggerFilter(_collidersByShape, _triggers, new BoxSeams(_bodies));
-        _sweep = new TriggerSweep(_bodies, _triggers);
-        _moveSweep = new MoveSweep(_bodies);
+        var fixedBodies = new FixedBodyQuery(_world, _collidersByShape);
+        _sweep = new TriggerSweep(_dynamic, fixedBodies, _triggers);
+        _moveSweep = new MoveSweep(fixedBodies);
         _world.PreSubStep += OnPreSubStep;
     }
 
@@ -78,6 +82,9 @@ public sealed class PhysicsWorld
     internal int ContactPairCount => _contacts.Count;
 
     internal int TriggerPairCount => _triggers.Count;
+
+    /// <summary>Slots in the broad phase's table of potential pairs (see <see cref="PairTable"/>).</summary>
+    internal int PairTableSlots => PairTable.SlotCount(_world);
 
     internal void AddBody(RigidBody component)
     {
@@ -143,18 +150,26 @@ public sealed class PhysicsWorld
         if (_shutDown || !(seconds > 0f))
             return;
         _stepIndex++;
+        _dynamic.Clear();
         for (var i = 0; i < _bodies.Count; i++)
+        {
             PrepareBody(_bodies[i], seconds);
+            if (_bodies[i].IsDynamic)
+                _dynamic.Add(_bodies[i]);
+        }
 
         _triggers.BeginStep();
         _contacts.BeginStep();
-        _world.Step(seconds, multiThread: false);
+        // A world without bodies has nothing to simulate; its step would only read the clock.
+        if (_bodies.Count > 0)
+            _world.Step(seconds, multiThread: false);
 
-        for (var i = 0; i < _bodies.Count; i++)
-            FinishBody(_bodies[i]);
+        // Fixed bodies are never moved by the simulation, so there is nothing to finish for them.
+        for (var i = 0; i < _dynamic.Count; i++)
+            FinishBody(_dynamic[i]);
         _moving.Clear();
         _sweep.Run();
-        ContactReader.Collect(_bodies, _collidersByShape, _contacts);
+        ContactReader.Collect(_dynamic, _collidersByShape, _contacts);
         _contacts.HoldIf(static pair => ContactReader.AreWithinReach(pair.First, pair.Second));
         _triggers.EndStep();
         _contacts.EndStep();
@@ -196,7 +211,7 @@ public sealed class PhysicsWorld
 
     private PhysicsBody CreateBody(SceneObject owner, RigidBody? component)
     {
-        var body = new PhysicsBody(_world.CreateRigidBody(), owner, component);
+        var body = new PhysicsBody(_world.CreateRigidBody(), owner, component, ++_nextBodyOrder);
         if (component is null)
         {
             body.Body.MotionType = MotionType.Static;
@@ -243,6 +258,12 @@ public sealed class PhysicsWorld
 
     private void PrepareBody(PhysicsBody body, float seconds)
     {
+        // A lone collider's fixed body changes only when its collider does or game code places
+        // its object (or one above it) anew; the simulation never moves it. Unchanged, it is
+        // exactly as the last step left it, so the level's many floors cost nothing here.
+        if (body.Component is null && !body.Owner.Transform.ChangedSince(body.SyncedEpoch) && !AnyShapeDirty(body))
+            return;
+        body.SyncedEpoch = body.Owner.Scene.TransformEpoch;
         RebuildChangedShapes(body);
         body.PushTransformIfChanged();
         body.StepStartPosition = body.Body.Position;
@@ -292,6 +313,16 @@ public sealed class PhysicsWorld
     {
         for (var i = 0; i < _moving.Count; i++)
             _moving[i].ClearContactFriction();
+    }
+
+    private static bool AnyShapeDirty(PhysicsBody body)
+    {
+        for (var i = 0; i < body.Colliders.Count; i++)
+        {
+            if (body.Colliders[i].ShapeDirty)
+                return true;
+        }
+        return false;
     }
 
     private void RebuildChangedShapes(PhysicsBody body)

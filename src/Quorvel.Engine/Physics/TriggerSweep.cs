@@ -12,31 +12,56 @@ namespace Quorvel.Engine.Physics;
 /// </summary>
 internal sealed class TriggerSweep
 {
-    private readonly List<PhysicsBody> _bodies;
+    private readonly List<PhysicsBody> _dynamic;
+    private readonly FixedBodyQuery _fixedBodies;
     private readonly PairTracker _triggers;
 
-    public TriggerSweep(List<PhysicsBody> bodies, PairTracker triggers)
+    /// <param name="dynamic">The step's dynamic bodies, kept up to date by the world.</param>
+    public TriggerSweep(List<PhysicsBody> dynamic, FixedBodyQuery fixedBodies, PairTracker triggers)
     {
-        _bodies = bodies;
+        _dynamic = dynamic;
+        _fixedBodies = fixedBodies;
         _triggers = triggers;
     }
 
     public void Run()
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _dynamic.Count; i++)
         {
-            var mover = _bodies[i];
-            if (!mover.IsDynamic)
-                continue;
+            var mover = _dynamic[i];
             var motion = mover.Body.Position - mover.StepStartPosition;
             if (motion.LengthSquared() == 0f)
                 continue;
-            for (var j = 0; j < _bodies.Count; j++)
+            for (var j = 0; j < _dynamic.Count; j++)
             {
                 if (j != i)
-                    SweepPair(mover, motion, _bodies[j]);
+                    SweepPair(mover, motion, _dynamic[j]);
             }
+            // A fixed body can only be met inside the box the mover swept; the touches are
+            // reported sorted, so the order they are found in does not matter.
+            if (!SweptBox(mover, motion, out var box))
+                continue;
+            var fixedBodies = _fixedBodies.Overlapping(box, mover);
+            for (var j = 0; j < fixedBodies.Count; j++)
+                SweepPair(mover, motion, fixedBodies[j]);
         }
+    }
+
+    // The box covering every shape of the mover along its motion; false when it has no shape.
+    private static bool SweptBox(PhysicsBody mover, in JVector motion, out JBoundingBox box)
+    {
+        box = default;
+        var any = false;
+        for (var a = 0; a < mover.Colliders.Count; a++)
+        {
+            if (mover.Colliders[a].Shape is not { } shape)
+                continue;
+            shape.CalculateBoundingBox(mover.StepStartOrientation, mover.StepStartPosition, out var ownBox);
+            var swept = Swept(ownBox, motion);
+            box = any ? JBoundingBox.CreateMerged(box, swept) : swept;
+            any = true;
+        }
+        return any;
     }
 
     private void SweepPair(PhysicsBody mover, in JVector motion, PhysicsBody other)

@@ -93,7 +93,8 @@ public sealed class Physics2DWorld
     /// <summary>Runs one simulation step of <paramref name="seconds"/> game seconds; a step of 0 s (paused) does nothing.</summary>
     internal void Step(float seconds)
     {
-        if (_shutDown || !(seconds > 0f))
+        // A world without bodies has nothing to simulate; its step would only read the clock.
+        if (_shutDown || !(seconds > 0f) || _bodies.Count == 0)
             return;
         SyncTransforms();
         for (var i = 0; i < _bodies.Count; i++)

@@ -210,6 +210,11 @@ public sealed class Scene
             component.RunEnable();
     }
 
+    /// <summary>Counts the changes to any transform's own placement or parent in this scene (see <see cref="Transform.ChangedSince"/>).</summary>
+    internal long TransformEpoch { get; private set; }
+
+    internal long NextTransformEpoch() => ++TransformEpoch;
+
     internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
 
     internal void AddRoot(SceneObject obj) => _roots.Add(obj);

@@ -12,6 +12,8 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    // When this transform's own placement or parent last changed, in its scene's count of such changes.
+    private long _changedAt;
 
     internal Transform(SceneObject owner)
     {
@@ -37,21 +39,33 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            Touch();
+        }
     }
 
     /// <summary>Local rotation as a unit quaternion; it is normalized on write, and an all-zero (or non-finite) value reads as no rotation.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = ToUnit(value);
+        set
+        {
+            _localRotation = ToUnit(value);
+            Touch();
+        }
     }
 
     /// <summary>Scale relative to the parent, per axis; (1, 1, 1) by default.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            Touch();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees, each in [0, 360).</summary>
@@ -94,7 +108,11 @@ public sealed class Transform
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorld);
-        set => _localPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocal);
+        set
+        {
+            _localPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocal);
+            Touch();
+        }
     }
 
     /// <summary>World rotation as a unit quaternion; writing it keeps the parent and changes the local rotation.</summary>
@@ -192,8 +210,26 @@ public sealed class Transform
                 SafeDivide(worldScale.Z, parentScale.Z));
         }
 
+        Touch();
         Owner.OnParentChanged();
     }
+
+    /// <summary>
+    /// True when this transform's world placement may differ from what it was at
+    /// <paramref name="epoch"/> (a value of <see cref="Scene.TransformEpoch"/>): it or a transform
+    /// above it was moved, turned, scaled or given another parent since.
+    /// </summary>
+    internal bool ChangedSince(long epoch)
+    {
+        for (var t = this; t is not null; t = t.Parent)
+        {
+            if (t._changedAt > epoch)
+                return true;
+        }
+        return false;
+    }
+
+    private void Touch() => _changedAt = Owner.Scene.NextTransformEpoch();
 
     internal void DetachForDestroy()
     {

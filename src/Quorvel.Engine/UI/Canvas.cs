@@ -26,4 +26,8 @@ public sealed class Canvas : Component
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
+
+    protected override void OnEnable() => Scene.Engine.Ui.OnCanvasEnabled(this);
+
+    protected override void OnDisable() => Scene.Engine.Ui.OnCanvasDisabled(this);
 }

@@ -15,6 +15,10 @@ public sealed class UiInput
 {
     private readonly GameEngine _engine;
     private readonly List<Canvas> _rootCanvases = new();
+    // Every enabled canvas, so a layout need not search the whole scene for the few there are.
+    private readonly List<Canvas> _enabledCanvases = new();
+    private readonly List<Transform> _pathA = new();
+    private readonly List<Transform> _pathB = new();
 
     internal UiInput(GameEngine engine)
     {
@@ -31,9 +35,12 @@ public sealed class UiInput
     public void Layout()
     {
         _rootCanvases.Clear();
-        var roots = _engine.Scene.Roots;
-        for (var i = 0; i < roots.Count; i++)
-            FindRootCanvases(roots[i]);
+        for (var i = 0; i < _enabledCanvases.Count; i++)
+        {
+            if (IsRootCanvas(_enabledCanvases[i]))
+                _rootCanvases.Add(_enabledCanvases[i]);
+        }
+        SortByHierarchy(_rootCanvases);
         SortStable(_rootCanvases);
         var screen = _engine.Screen;
         for (var i = 0; i < _rootCanvases.Count; i++)
@@ -92,19 +99,60 @@ public sealed class UiInput
         }
     }
 
-    private void FindRootCanvases(SceneObject obj)
+    internal void OnCanvasEnabled(Canvas canvas) => _enabledCanvases.Add(canvas);
+
+    internal void OnCanvasDisabled(Canvas canvas) => _enabledCanvases.Remove(canvas);
+
+    // A root canvas is the first canvas of an active object, enabled, with no enabled first
+    // canvas on any object above it: the canvases a walk from the scene roots stops at.
+    private static bool IsRootCanvas(Canvas canvas)
     {
-        if (!obj.ActiveInHierarchy)
-            return;
-        var canvas = obj.GetComponent<Canvas>();
-        if (canvas is not null && canvas.IsEnabled)
+        if (!canvas.IsEnabled || canvas.Owner.GetComponent<Canvas>() != canvas)
+            return false;
+        for (var parent = canvas.Transform.Parent; parent is not null; parent = parent.Parent)
         {
-            _rootCanvases.Add(canvas);
-            return;
+            if (parent.Owner.GetComponent<Canvas>() is { IsEnabled: true })
+                return false;
         }
-        var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-            FindRootCanvases(children[i].Owner);
+        return true;
+    }
+
+    // Insertion sort into hierarchy order (parents first, then siblings in order), the order a
+    // walk from the scene roots meets them in.
+    private void SortByHierarchy(List<Canvas> canvases)
+    {
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var item = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && CompareHierarchy(canvases[j].Transform, item.Transform) > 0)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = item;
+        }
+    }
+
+    private int CompareHierarchy(Transform a, Transform b)
+    {
+        PathFromRoot(a, _pathA);
+        PathFromRoot(b, _pathB);
+        var depth = Math.Min(_pathA.Count, _pathB.Count);
+        for (var i = 0; i < depth; i++)
+        {
+            if (_pathA[i] != _pathB[i])
+                return _pathA[i].SiblingIndex.CompareTo(_pathB[i].SiblingIndex);
+        }
+        return _pathA.Count.CompareTo(_pathB.Count);
+    }
+
+    private static void PathFromRoot(Transform transform, List<Transform> path)
+    {
+        path.Clear();
+        for (var t = transform; t is not null; t = t.Parent)
+            path.Add(t);
+        path.Reverse();
     }
 
     private static void LayoutChildren(SceneObject parent)

@@ -1,0 +1,176 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Prototype.Quorvel;
+using Quorvel.Desktop.Audio;
+using Quorvel.Desktop.CommandLine;
+using Quorvel.Desktop.Platform;
+using Quorvel.Desktop.Rendering;
+using Quorvel.Desktop.Scenes;
+using Quorvel.Engine;
+using Quorvel.Engine.Diagnostics;
+using Quorvel.Engine.Hosting;
+using Quorvel.Engine.Physics;
+using Raylib_cs;
+
+namespace Quorvel.Desktop.Bench;
+
+/// <summary>
+/// <c>--bench-frames N</c>: what a window frame costs. On one window of the asked size it times
+/// rounds of N empty raylib frames (clear and present only) against N frames of the run scene
+/// during an aim, each frame as the game loop draws it but without the 60-frame pacing, and
+/// prints the median wall milliseconds per frame of each and the median of the rounds' ratios.
+/// The run lives in a fresh temporary data directory (a running game's lock and saves are left
+/// alone) and makes no sound; the character is carried back short of the first killing floor
+/// ahead, so every frame draws the same aim.
+/// </summary>
+public static class WindowFrameBench
+{
+    /// <summary>Rounds of each kind of frame, alternating, so a drift of the machine's speed hits both alike.</summary>
+    public const int Rounds = 5;
+
+    /// <summary>How far short of the first killing floor ahead the character is carried back, world units.</summary>
+    private const float CarryBackMargin = 2f;
+
+    /// <summary>Runs the measurement and prints it; returns the process exit code.</summary>
+    public static int Run(DesktopOptions options, int frames)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var dataDirectory = Path.Combine(Path.GetTempPath(), "quorvel-bench-frames-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            return Measure(options, frames, dataDirectory);
+        }
+        catch (ContentException ex)
+        {
+            Console.Error.WriteLine("quorvel: " + ex.Message);
+            return Program.UsageError;
+        }
+        catch (InvalidOperationException ex)
+        {
+            Console.Error.WriteLine("quorvel: " + ex.Message);
+            return 1;
+        }
+        finally
+        {
+            if (Directory.Exists(dataDirectory))
+                Directory.Delete(dataDirectory, recursive: true);
+        }
+    }
+
+    private static int Measure(DesktopOptions options, int frames, string dataDirectory)
+    {
+        var resources = new SceneResources(ContentDirectory.Locate(options.ContentDirectory), new SynthesizedSounds());
+        var builder = new RunSceneBuilder();
+        builder.Load(resources);
+        using var window = new GameWindow(options.Window.Width, options.Window.Height, DesktopApp.WindowTitle);
+        using var renderer = new RaylibRenderer(window, Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf"));
+        var pointer = new ScriptedPointer();
+        var box = window.Letterbox;
+        using var engine = new GameEngine(new EngineOptions
+        {
+            DataDirectory = dataDirectory,
+            Log = new EngineLog(),
+            Input = pointer,
+            Renderer = renderer,
+            ScreenWidth = box.ViewWidth,
+            ScreenHeight = box.ViewHeight,
+        });
+        builder.Build(engine, resources);
+        engine.Start();
+        var carryBackX = FirstKillingFloorX(engine, MonoPlayerController.Default.startPos.X) - CarryBackMargin;
+        StartAim(engine, window, pointer, carryBackX);
+
+        var empty = new double[Rounds];
+        var game = new double[Rounds];
+        var ratios = new double[Rounds];
+        // One unmeasured round of each first: shaders, textures and code paths get made.
+        TimeEmpty(frames);
+        TimeGame(engine, window, frames, carryBackX);
+        for (var round = 0; round < Rounds; round++)
+        {
+            empty[round] = TimeEmpty(frames);
+            game[round] = TimeGame(engine, window, frames, carryBackX);
+            ratios[round] = game[round] / empty[round];
+        }
+        if (!MonoTrajectoryMarker.Default.PredictionEnabled)
+            throw new InvalidOperationException("The aim ended during the measurement; the figures would not be of an aim.");
+
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c, $"window {box.ViewWidth}x{box.ViewHeight}, {Rounds} rounds of {frames} frames, unpaced"));
+        Console.WriteLine(string.Create(c, $"empty frame: {Median(empty):F3} ms"));
+        Console.WriteLine(string.Create(c, $"game frame while aiming: {Median(game):F3} ms"));
+        Console.WriteLine(string.Create(c, $"game/empty: {Median(ratios):F2}"));
+        return 0;
+    }
+
+    // A press in the middle of the view dragged back and down: a forward, rising jump of about half power.
+    private static void StartAim(GameEngine engine, GameWindow window, ScriptedPointer pointer, float carryBackX)
+    {
+        DrawGameFrame(engine, window, carryBackX);
+        DataGameMain.Default.Batoots = 3;
+        var press = new Vector2(engine.Screen.Width * 0.5f, engine.Screen.Height * 0.5f);
+        pointer.Press(press);
+        DrawGameFrame(engine, window, carryBackX);
+        for (var i = 1; i <= 4; i++)
+        {
+            pointer.MoveTo(press + new Vector2(-15f * i, -15f * i));
+            DrawGameFrame(engine, window, carryBackX);
+        }
+        if (!MonoTrajectoryMarker.Default.PredictionEnabled)
+            throw new InvalidOperationException("The scripted press did not start an aim.");
+    }
+
+    private static double TimeEmpty(int frames)
+    {
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < frames; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.EndDrawing();
+        }
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
+    }
+
+    private static double TimeGame(GameEngine engine, GameWindow window, int frames, float carryBackX)
+    {
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < frames; i++)
+            DrawGameFrame(engine, window, carryBackX);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
+    }
+
+    // One frame as the game loop runs it, less the pacing: simulate, draw into the view, present.
+    private static void DrawGameFrame(GameEngine engine, GameWindow window, float carryBackX)
+    {
+        engine.RunFrame(DesktopApp.FixedFrameSeconds);
+        window.Present(window.Letterbox);
+        var player = MonoPlayerController.Default;
+        if (player.Transform.Position.X > carryBackX)
+            player.Transform.Position = player.startPos;
+    }
+
+    // The left edge of the first killing floor of the level shown that lies ahead of the start.
+    private static float FirstKillingFloorX(GameEngine engine, float startX)
+    {
+        var first = float.MaxValue;
+        engine.Scene.Walk(obj =>
+        {
+            if (!obj.ActiveInHierarchy || obj.GetComponent<MonoFloor>() is not { killPlayer: true } || obj.GetComponent<BoxCollider>() is not { } box)
+                return;
+            var left = obj.Transform.Position.X + box.Center.X - box.Size.X * 0.5f;
+            if (left > startX)
+                first = MathF.Min(first, left);
+        });
+        return first < float.MaxValue ? first
+            : throw new InvalidOperationException("The level shown has no killing floor ahead of the start; the character would run off its end.");
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+}
