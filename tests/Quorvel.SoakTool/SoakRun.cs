@@ -76,8 +76,27 @@ public static class SoakRun
         }
         var wasAiming = false;
         double GameSeconds() => soak.EarlierAttempts + run.Host.Engine.Clock.Time;
+        double? endedAt = null;
+        double? restartedAt = null;
         while (!IsOver(run) && GameSeconds() < soak.GameSecondsToRun)
         {
+            // A won or lost run goes on as a player's would: a second on the result panel, the
+            // layer's own restart (the move home takes a second), then the start again.
+            var now = run.Host.Engine.Clock.Time;
+            if (endedAt is null && restartedAt is null && !LayerDefault.Default.Playing)
+                endedAt = now;
+            if (endedAt is { } ended && now - ended > 1.0)
+            {
+                LayerDefault.Default.Restart();
+                endedAt = null;
+                restartedAt = now;
+            }
+            if (restartedAt is { } restarted && now - restarted > 1.2)
+            {
+                LayerDefault.Default.Playing = true;
+                MonoUI.Default.CurState = MonoUI.State.Play;
+                restartedAt = null;
+            }
             // Now and then a batoot, as the pads a better player would collect, so aims and
             // thrown batoots are soaked as well as the run.
             if (DataGameMain.Default.Batoots == 0 && !run.Host.Pointer.IsDown && soak.Random.Next(100) == 0)

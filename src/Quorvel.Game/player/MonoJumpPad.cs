@@ -10,10 +10,23 @@ public sealed class MonoJumpPad : Component
     /// <summary>The score the pad is stored with in the level data; the pickup adds its own fixed amount.</summary>
     public int scoresAdd;
 
-    /// <summary>Every pad that has been set up, in setup order until sorted; created once and never cleared.</summary>
+    /// <summary>
+    /// Every pad of the running scene that has been set up, in setup order until sorted; created
+    /// once and never cleared while the scene runs.
+    /// </summary>
     public static readonly List<MonoJumpPad> allJumpPads = new();
 
-    protected override void OnSetup() => allJumpPads.Add(this);
+    protected override void OnSetup()
+    {
+        // A process that builds scene after scene (headless replays, the level solver's workers)
+        // would otherwise keep every earlier scene alive through this list; pads of a scene
+        // that is no longer the one being set up are out of play.
+        if (allJumpPads.Count > 0 && !ReferenceEquals(allJumpPads[0].Scene, Scene))
+            allJumpPads.RemoveAll(pad => !ReferenceEquals(pad.Scene, Scene));
+        allJumpPads.Add(this);
+    }
+
+    protected override void OnDestroy() => allJumpPads.Remove(this);
 
     /// <summary>Sorts <see cref="allJumpPads"/> by z distance to <see cref="Prototype.Quorvel.MonoPlayerController.Default"/>, which must exist.</summary>
     public static void SortJumpPadsByDistance() =>

@@ -131,7 +131,7 @@ public sealed partial class RecordingDisplayTests
         // Tenth-of-a-second frames and no jump: the run ends in the first level's pit within
         // about 40 frames, whatever pace the window keeps.
         var replay = Path.Combine(dir.Path, "slow.txt");
-        File.WriteAllText(replay, "quorvel-input 2\nscene run\nlevel 0 run-and-jump\n0 dt 0.1\n59 dt 0.1\n");
+        File.WriteAllText(replay, "quorvel-input 2\nscene run\nlevel 0 6756f8159658463daa47767638c80c8b\n0 dt 0.1\n59 dt 0.1\n");
         var headless = QuorvelProcess.Run(dir.Path, null, "replay", replay, "--headless");
         using var json = JsonDocument.Parse(headless.Output.Trim());
         var frame = json.RootElement.GetProperty("frames").GetInt32();

@@ -13,8 +13,8 @@ public sealed class ReplayProcessTests
     private static Dictionary<string, string> WithPlayersDataDirectory(string path) => new() { ["QUORVEL_DATA_DIR"] = path };
 
     [Theory]
-    [InlineData("pit-and-pad.win.txt", 1, "won")]
-    [InlineData("run-and-jump.lose.txt", 0, "lost")]
+    [InlineData("9a16b9b111af498693f65f60e4299ed6.win.txt", 1, "won")]
+    [InlineData("6756f8159658463daa47767638c80c8b.lose.txt", 0, "lost")]
     public void StoredReplay_PrintsOneJsonLineWithItsRecordedOutcome_AndLeavesThePlayersDataAlone(string file, int level, string outcome)
     {
         using var dir = new TempDirectory();
@@ -42,7 +42,7 @@ public sealed class ReplayProcessTests
     {
         using var dir = new TempDirectory();
         var lied = Path.Combine(dir.Path, "lied.txt");
-        var text = File.ReadAllText(Solution("pit-and-pad.win.txt"));
+        var text = File.ReadAllText(Solution("9a16b9b111af498693f65f60e4299ed6.win.txt"));
         var expect = text.Split('\n').Single(l => l.StartsWith("expect ", StringComparison.Ordinal));
         File.WriteAllText(lied, text.Replace(expect, "expect won 999999"));
 
@@ -59,7 +59,7 @@ public sealed class ReplayProcessTests
         using var dir = new TempDirectory();
         var data = Path.Combine(dir.Path, "data");
 
-        var result = QuorvelProcess.Run(dir.Path, null, "replay", Solution("wall-and-finish.win.txt"), "--headless", "--data-dir", data);
+        var result = QuorvelProcess.Run(dir.Path, null, "replay", Solution("d8f4f53185e942c3b049d5085e1496bb.win.txt"), "--headless", "--data-dir", data);
 
         Assert.True(result.ExitCode == 0, $"quorvel exited with {result.ExitCode}:\n{result.AllText}");
         Assert.Contains("\"level\":2,\"outcome\":\"won\"", result.Output);

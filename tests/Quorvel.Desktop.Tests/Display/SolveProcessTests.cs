@@ -10,7 +10,7 @@ public sealed class SolveProcessTests
     // does not jump falls onto the pit's killing floor.
     private const string HopLevel = """
         {
-          "id": "hop",
+          "id": { "sourceType": "prefab", "prefabId": "hop" },
           "levelDistanceTotal": 6,
           "floors": [
             { "id": "start", "position": { "x": 0, "y": -1.5 }, "size": { "x": 8, "y": 3 } },
@@ -64,6 +64,6 @@ public sealed class SolveProcessTests
         var result = QuorvelProcess.Run(dir.Path, null, "solve", "no-such-level", "--workers", "1");
 
         Assert.True(result.ExitCode == Program.UsageError, $"quorvel exited with {result.ExitCode}:\n{result.AllText}");
-        Assert.StartsWith("quorvel: solve: there is no level 'no-such-level'; the levels are run-and-jump (01-run), ", result.Error);
+        Assert.StartsWith("quorvel: solve: there is no level 'no-such-level'; the levels are 6756f8159658463daa47767638c80c8b (01-run), ", result.Error);
     }
 }

@@ -49,11 +49,16 @@ public sealed class BadContentTests(ITestOutputHelper output)
         var clock = Stopwatch.StartNew();
         var played = 0;
 
-        ContentGen.Cases.Where(c => Answer(c) == 0).Sample(c =>
+        // Drawn whole and sorted here rather than filtered in the generator: only a few changes in a
+        // hundred load, which would run a filtering generator out of tries on some seeds. Forty
+        // draws per wanted case give about 2.4 loading ones each.
+        ContentGen.Cases.Sample(c =>
         {
+            if (Answer(c) != 0)
+                return;
             Play(c);
             played++;
-        }, iter: PlayedCases, threads: 1);
+        }, iter: PlayedCases * 40, threads: 1);
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"content that loads: {played} cases started and played for 4 s each in {clock.Elapsed.TotalSeconds:0.0} s; 0 exceptions"));
@@ -65,8 +70,8 @@ public sealed class BadContentTests(ITestOutputHelper output)
     // billions of stripes). Positions and distances share the bound; the bound itself loads.
     [Theory]
     [InlineData("levels/01-run.json", "\"size\": { \"x\": 3, \"y\": 1 }", "\"size\": { \"x\": 1e20, \"y\": 1 }", "levels/01-run.json: $.floors[1].size.x: must be from -100000 to 100000 world units, not 1e20")]
-    [InlineData("levels/01-run.json", "\"size\": { \"x\": 26, \"y\": 3 }", "\"size\": { \"x\": 26, \"y\": 3.4e38 }", "levels/01-run.json: $.floors[0].size.y: must be from -100000 to 100000 world units, not 3.4e38")]
-    [InlineData("levels/01-run.json", "\"levelDistanceTotal\": 21", "\"levelDistanceTotal\": 1e30", "levels/01-run.json: $.levelDistanceTotal: must be from -100000 to 100000 world units, not 1e30")]
+    [InlineData("levels/01-run.json", "\"size\": { \"x\": 24, \"y\": 3 }", "\"size\": { \"x\": 24, \"y\": 3.4e38 }", "levels/01-run.json: $.floors[0].size.y: must be from -100000 to 100000 world units, not 3.4e38")]
+    [InlineData("levels/01-run.json", "\"levelDistanceTotal\": 19", "\"levelDistanceTotal\": 1e30", "levels/01-run.json: $.levelDistanceTotal: must be from -100000 to 100000 world units, not 1e30")]
     [InlineData("tuning.json", "\"playerStart\": { \"x\": 0,", "\"playerStart\": { \"x\": -100001,", "tuning.json: $.playerStart.x: must be from -100000 to 100000 world units, not -100001")]
     [InlineData("levels/01-run.json", "\"size\": { \"x\": 3, \"y\": 1 }", "\"size\": { \"x\": 100000, \"y\": 1 }", null)]
     public void SizeOrPositionBeyondTheWorldsBound_IsRefusedNamingTheField(string file, string from, string to, string? refusal)

@@ -89,7 +89,8 @@ public sealed class StallTests : IDisposable
                 AimAndJump();
                 break;
             case Case.MinimisedRunning:
-                Minimised(() => host.Step(120));
+                // One second minimised, so the run is still short of the first level's pit afterwards.
+                Minimised(() => host.Step(60));
                 break;
             case Case.MinimisedWhileAiming:
                 DataGameMain.Default.Batoots = 1;
@@ -115,7 +116,7 @@ public sealed class StallTests : IDisposable
 
         // Back to normal: it settles, and the aim and the jump still work.
         Assert.Equal(1f, time.scale);
-        host.StepSeconds(1.5f);
+        host.StepSeconds(1f);
         AimAndJump();
         host.StepSeconds(1f);
 

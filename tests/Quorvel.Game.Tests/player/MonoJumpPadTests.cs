@@ -3,7 +3,7 @@ using Prototype.Quorvel.Tests.Support;
 
 namespace Prototype.Quorvel.Tests.Player;
 
-// The registry is static and never cleared, so these tests look only at their own pads in it.
+// The registry is static and holds the running scene's pads, so these tests look only at their own pads in it.
 public sealed class MonoJumpPadTests : IDisposable
 {
     private readonly GameHarness _game = new();
@@ -48,5 +48,27 @@ public sealed class MonoJumpPadTests : IDisposable
 
         var order = new[] { near, middle, far }.Select(p => MonoJumpPad.allJumpPads.IndexOf(p)).ToArray();
         Assert.True(order[0] < order[1] && order[1] < order[2], string.Join(", ", order));
+    }
+
+    [Fact]
+    public void ANewScenesFirstPad_DropsThePadsOfTheSceneBefore_AndADestroyedPadLeaves()
+    {
+        var old = Pad(Vector3.Zero);
+        _game.Start();
+        _game.Step();
+        Assert.Contains(old, MonoJumpPad.allJumpPads);
+
+        using var next = new GameHarness();
+        var fresh = next.Host.Engine.Scene.CreateObject("Pad").AddComponent<MonoJumpPad>();
+        var doomed = next.Host.Engine.Scene.CreateObject("Pad").AddComponent<MonoJumpPad>();
+        next.Start();
+        next.Step();
+
+        Assert.DoesNotContain(old, MonoJumpPad.allJumpPads);
+        Assert.Contains(fresh, MonoJumpPad.allJumpPads);
+        next.Host.Engine.Scene.Destroy(doomed.Owner);
+        next.Step();
+        Assert.DoesNotContain(doomed, MonoJumpPad.allJumpPads);
+        Assert.Contains(fresh, MonoJumpPad.allJumpPads);
     }
 }

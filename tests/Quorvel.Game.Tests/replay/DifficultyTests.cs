@@ -27,7 +27,9 @@ public sealed class DifficultyTests
             Assert.True(entry.Content == ContentIdentity.Of(s_content, level),
                 $"{level.File} changed since its win share was measured; measure it again with: quorvel solve {level.Id} --content content");
             Assert.True(entry.Attempts >= 1000, $"{level.Id}: only {entry.Attempts} sampled attempts");
-            Assert.InRange(entry.Wins, 1, entry.Attempts);
+            // A hard level may win none of the sampled attempts (its share is then 0); that it can be
+            // won at all is proved by its stored winning replay.
+            Assert.InRange(entry.Wins, 0, entry.Attempts);
         }
     }
 

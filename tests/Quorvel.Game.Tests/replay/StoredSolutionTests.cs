@@ -59,14 +59,14 @@ public sealed class StoredSolutionTests
     {
         using var edited = ShippedContentCopy();
         var level = Path.Combine(edited.Path, ContentLoader.LevelsFolderName, "02-pit.json");
-        // The landing beyond the pit becomes a killing floor: the stored jump now lands to its death.
+        // The finish moves beyond the whole row: the stored jump now lands short of it, and the run
+        // goes on into the catching floor, which lies before the new finish and kills.
         var text = File.ReadAllText(level);
-        File.WriteAllText(level, ContentFolder.Edit(text,
-            "{ \"id\": \"landing\", \"position\": { \"x\": 21, \"y\": -1.5 }, \"size\": { \"x\": 10, \"y\": 3 } }",
-            "{ \"id\": \"landing\", \"position\": { \"x\": 21, \"y\": -1.5 }, \"size\": { \"x\": 10, \"y\": 3 }, \"killPlayer\": true }"));
-        var replay = StoredSolutions.WinFile(edited.Path, "pit-and-pad");
+        File.WriteAllText(level, ContentFolder.Edit(text, "\"levelDistanceTotal\": 27,", "\"levelDistanceTotal\": 40,"));
+        const string pitLevel = "9a16b9b111af498693f65f60e4299ed6";
+        var replay = StoredSolutions.WinFile(edited.Path, pitLevel);
 
-        StoredSolution.AssertPlaysAsStored(s_content, StoredSolutions.WinFile(s_content, "pit-and-pad"), AttemptOutcome.Won);
+        StoredSolution.AssertPlaysAsStored(s_content, StoredSolutions.WinFile(s_content, pitLevel), AttemptOutcome.Won);
         var failure = Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => StoredSolution.AssertPlaysAsStored(edited.Path, replay, AttemptOutcome.Won));
         Assert.Contains("ends lost", failure.Message);
     }
