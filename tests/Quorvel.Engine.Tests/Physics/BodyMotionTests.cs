@@ -102,6 +102,25 @@ public sealed class BodyMotionTests
     }
 
     [Fact]
+    public void StaticBodyMadeDynamicAfterRestingASecond_FallsAndTakesImpulses()
+    {
+        // Fixed bodies sleep in the simulation; one switched to dynamic must wake and move.
+        using var world = new PhysicsHarness();
+        var body = world.DynamicBox("crate", new Vector3(0f, 5f, 0f), Vector3.One);
+        body.Motion = BodyMotion.Static;
+        world.Frames(60);
+        Assert.Equal(new Vector3(0f, 5f, 0f), body.Transform.Position);
+
+        body.Motion = BodyMotion.Dynamic;
+        body.AddImpulse(new Vector3(2f, 0f, 0f));
+        world.Frames(50);
+
+        // A second of falling from rest: about 4.9 units down; the impulse moved it sideways.
+        Assert.InRange(body.Transform.Position.Y, 5f - 5.2f, 5f - 4.5f);
+        Assert.True(body.Transform.Position.X > 0.5f, $"x is {body.Transform.Position.X}");
+    }
+
+    [Fact]
     public void TransformEditBetweenSteps_TeleportsTheBodyAndKeepsItsVelocity()
     {
         using var world = new PhysicsHarness();
