@@ -1,5 +1,5 @@
 using Prototype.Quorvel;
-using Quorvel.Engine.Rendering;
+using static Quorvel.Desktop.Tests.Display.ScreenPixels;
 
 namespace Quorvel.Desktop.Tests.Display;
 
@@ -11,8 +11,6 @@ namespace Quorvel.Desktop.Tests.Display;
 [Collection(DisplayCollection.Name)]
 public sealed class UiScreenshotTests
 {
-    private const int Tolerance = 6;
-
     private readonly Xvfb _xvfb;
 
     public UiScreenshotTests(Xvfb xvfb)
@@ -74,66 +72,4 @@ public sealed class UiScreenshotTests
         // 64.8 pixels: centred at (384, 246), row 714.
         AssertNear(Bytes(AimControlsBuilder.KnobColor), png[384, 714], "joystick knob");
     }
-
-    private static readonly (byte R, byte G, byte B) White = (255, 255, 255);
-
-    /// <summary>
-    /// Checks a text box: some pixels have the text colour, many keep the background, and few lie
-    /// in between (text rasterised at its size has edges a pixel or two wide).
-    /// </summary>
-    private static void AssertText(PngImage png, int x0, int y0, int x1, int y1, (byte R, byte G, byte B) background,
-        (byte R, byte G, byte B) text, string where, double maxBetweenShare = 0.3)
-    {
-        double span = Square(text.R - background.R) + Square(text.G - background.G) + Square(text.B - background.B);
-        int total = 0, bg = 0, glyph = 0, inked = 0, between = 0;
-        for (var y = y0; y < y1; y++)
-        {
-            for (var x = x0; x < x1; x++)
-            {
-                var p = png[x, y];
-                var t = ((p.R - background.R) * (text.R - background.R) + (p.G - background.G) * (text.G - background.G)
-                    + (p.B - background.B) * (text.B - background.B)) / span;
-                total++;
-                if (t < 0.1) bg++;
-                else inked++;
-                if (t > 0.9) glyph++;
-                if (t > 0.2 && t < 0.8) between++;
-            }
-        }
-        var share = inked == 0 ? 1.0 : (double)between / inked;
-        var report = $"{where}: {glyph} text, {bg} background, {between} of {inked} inked in between ({share:P1}) of {total} pixels";
-        Assert.True(glyph > total / 50, report);
-        Assert.True(bg > total / 3, report);
-        Assert.True(share < maxBetweenShare, report);
-    }
-
-    private static int CountNear(PngImage png, int x0, int y0, int x1, int y1, (byte R, byte G, byte B) color)
-    {
-        var count = 0;
-        for (var y = y0; y < y1; y++)
-        {
-            for (var x = x0; x < x1; x++)
-            {
-                if (Near(color, png[x, y]))
-                    count++;
-            }
-        }
-        return count;
-    }
-
-    private static bool Near((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) =>
-        Math.Abs(a.R - b.R) <= Tolerance && Math.Abs(a.G - b.G) <= Tolerance && Math.Abs(a.B - b.B) <= Tolerance;
-
-    private static void AssertNear((byte R, byte G, byte B) expected, (byte R, byte G, byte B) actual, string where) =>
-        Assert.True(Near(expected, actual), $"{where}: expected about {expected}, found {actual}.");
-
-    private static (byte R, byte G, byte B) Bytes(Color4 color)
-    {
-        var (r, g, b, _) = color.ToBytes();
-        return (r, g, b);
-    }
-
-    private static int Brightness((byte R, byte G, byte B) p) => p.R + p.G + p.B;
-
-    private static double Square(double v) => v * v;
 }
