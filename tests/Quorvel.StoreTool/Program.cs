@@ -11,6 +11,7 @@ namespace Quorvel.StoreTool;
 /// <item><c>save DIR PREFIX COUNT</c>: saves PREFIX0 = 0 ... PREFIX(COUNT-1) = COUNT-1 to saves.txt, one commit each.</item>
 /// <item><c>prefs DIR PREFIX COUNT</c>: the same as preferences.</item>
 /// <item><c>count DIR</c>: adds 1 to "Counter" in saves.txt forever, printing each value once it is committed.</item>
+/// <item><c>resolve DIR CONTENT LEVEL_ID</c> and <c>resolved DIR CONTENT LEVEL_ID</c>: a level's resolved flag set and read through the game (see <see cref="LevelFlags"/>).</item>
 /// </list>
 /// Warnings and errors of the store go to standard error. Exit code 2 for a bad command line.
 /// </summary>
@@ -21,6 +22,13 @@ public static class Program
         if (args.Length < 2)
             return Usage();
         var directory = args[1];
+        switch (args[0])
+        {
+            case "resolve" when args.Length == 4:
+                return LevelFlags.Resolve(directory, args[2], args[3]);
+            case "resolved" when args.Length == 4:
+                return LevelFlags.Print(directory, args[2], args[3]);
+        }
         var log = new EngineLog();
         log.AddSink(new ConsoleLogSink());
         var preferences = new PreferencesStore(directory, log);
@@ -51,7 +59,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: save DIR PREFIX COUNT | prefs DIR PREFIX COUNT | count DIR");
+        Console.Error.WriteLine("usage: save DIR PREFIX COUNT | prefs DIR PREFIX COUNT | count DIR | resolve DIR CONTENT LEVEL_ID | resolved DIR CONTENT LEVEL_ID");
         return 2;
     }
 }

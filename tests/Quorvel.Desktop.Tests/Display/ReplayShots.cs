@@ -48,13 +48,16 @@ public static class ReplayShots
     /// <summary>The aim on the last frame before its release: the drag is held and the path is drawn.</summary>
     public static Shot Aim(string display) => Take(display, "aim", Replay.AimRelease);
 
+    /// <summary>The won panel once it has faded in (<see cref="WonPanelShownFrame"/>).</summary>
+    public static Shot Won(string display) => Take(display, "won", WonPanelShownFrame);
+
     /// <summary>
-    /// The won panel once it has faded in: the winning frame, the result delay and the panel's
-    /// fade, and a few frames more, at the replay's frame time (the window goes on with it after
-    /// the replay's last line).
+    /// Frames from the start to the won panel fully shown: the winning frame, the result delay and
+    /// the panel's fade, and a few frames more, at the replay's frame time (the window goes on with
+    /// it after the replay's last line).
     /// </summary>
-    public static Shot Won(string display) => Take(display, "won",
-        Replay.WinFrame + (int)MathF.Ceiling((ResultDelaySeconds + UiBuilder.PanelSeconds) / Replay.FrameSeconds) + 5);
+    public static int WonPanelShownFrame =>
+        Replay.WinFrame + (int)MathF.Ceiling((ResultDelaySeconds + UiBuilder.PanelSeconds) / Replay.FrameSeconds) + 5;
 
     private static Moments ReadMoments()
     {
