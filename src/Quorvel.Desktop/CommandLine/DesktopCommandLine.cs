@@ -85,7 +85,7 @@ public sealed class DesktopCommandLine
         ArgumentNullException.ThrowIfNull(catalog);
         _scene = new Option<string>("--scene")
         {
-            Description = "Scene to show.",
+            Description = $"Scene to show: {string.Join(", ", catalog.Names())}.",
             HelpName = "NAME",
             DefaultValueFactory = _ => catalog.Default.Name,
         };
