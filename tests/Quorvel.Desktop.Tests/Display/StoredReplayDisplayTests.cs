@@ -60,7 +60,7 @@ public sealed class StoredReplayDisplayTests
         // Right of the batoot in the character's hand (the camera keeps the character about 90
         // pixels left of the middle, its body around row 640), where the near end of the path
         // leaves the hand. At the start of the level nothing there has the path's colour.
-        var box = (X0: 280, Y0: 540, X1: 400, Y1: 650);
+        var box = (X0: 280, Y0: 480, X1: 400, Y1: 650);
         var dashes = Count(aim, box.X0, box.Y0, box.X1, box.Y1, IsPath);
         Assert.True(dashes > 150, $"{dashes} path pixels ahead of the character during the aim.");
         Assert.Equal(0, Count(menu, box.X0, box.Y0, box.X1, box.Y1, IsPath));
