@@ -36,9 +36,12 @@ internal static class TuningReader
         tuning.speedMax = speedMax ?? 0f;
 
         var slow = f.Float("slowMotion");
-        // The flight prediction divides by it.
+        // The flight prediction divides by it. Above 1 it would speed time up while aiming, and a
+        // scale near float's limit turns the layer's time infinite and stops the physics.
         if (slow is <= 0f)
             f.Report("slowMotion", "must be above 0");
+        else if (slow is > 1f)
+            f.Report("slowMotion", "must be at most 1 (1 leaves time at its normal speed while aiming)");
         tuning.slowMotion = slow ?? 1f;
 
         tuning.gravityPlayer = f.Float("gravityPlayer") ?? 0f;

@@ -112,6 +112,7 @@ public sealed class ContentLoaderTests
     {
         { "\"slowMotion\": 0.15", "\"slowMotion\": 0", "$.slowMotion: must be above 0" },
         { "\"slowMotion\": 0.15", "\"slowMotion\": -0.1", "$.slowMotion: must be above 0" },
+        { "\"slowMotion\": 0.15", "\"slowMotion\": 3.4e38", "$.slowMotion: must be at most 1 (1 leaves time at its normal speed while aiming)" },
         { "\"sound\": \"jump\"", "\"sound\": \"jmup\"", "$.audioOnJump.sound: unknown sound id \"jmup\"; the known ids are jump, levelCompleted, levelFailed, musicMainMenu, musicPlay, panelHide, panelShow" },
         { "  \"gravityPlayer\": 25,\n", "", "$.gravityPlayer: missing field" },
         { "\"gravityPlayer\": 25", "\"gravityPlayer\": \"Infinity\"", "$.gravityPlayer: must be a finite number, not \"Infinity\"" },
