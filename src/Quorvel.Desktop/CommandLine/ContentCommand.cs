@@ -71,8 +71,12 @@ public static class ContentCommand
         });
         var path = new Option<string>("--path")
         {
-            Description = "Draw the flight path in FILE: world points \"x y\", one a line.",
+            Description = "Draw the flight path in FILE: world points \"x y\", one a line (default: the level's stored winning path, solutions/ID.path.txt, when there is one).",
             HelpName = "FILE",
+        };
+        var noPath = new Option<bool>("--no-path")
+        {
+            Description = "Draw no flight path, not even the stored one.",
         };
         var content = new Option<string>("--content")
         {
@@ -81,10 +85,10 @@ public static class ContentCommand
         };
         var render = new Command("render", "Draw a whole level from the side into a PNG: floors by kind, pads, walls, the finish, the start and a flight path.")
         {
-            level, png, path, content,
+            level, png, path, noPath, content,
         };
         render.SetAction(result => LevelRender.Run(
-            new LevelRender.Request(result.GetValue(content) ?? result.GetValue(rootContent), result.GetValue(level)!, Path.GetFullPath(result.GetValue(png)!), result.GetValue(path)),
+            new LevelRender.Request(result.GetValue(content) ?? result.GetValue(rootContent), result.GetValue(level)!, Path.GetFullPath(result.GetValue(png)!), result.GetValue(path), result.GetValue(noPath)),
             result.InvocationConfiguration.Output,
             result.InvocationConfiguration.Error));
         return render;

@@ -11,8 +11,9 @@ public static class LevelRender
     /// <param name="ContentDirectory">The content directory as given, or null for the content folder beside the program.</param>
     /// <param name="Level">The level's number in play order, file name or id (see <see cref="LevelChoice"/>).</param>
     /// <param name="PngPath">Absolute path of the PNG to write; missing folders are made.</param>
-    /// <param name="FlightPath">A file of world points to draw as the flight path, or null.</param>
-    public sealed record Request(string? ContentDirectory, string Level, string PngPath, string? FlightPath);
+    /// <param name="FlightPath">A file of world points to draw as the flight path, or null for the level's stored winning path when it has one.</param>
+    /// <param name="NoPath">Draw no flight path at all, not even the stored one.</param>
+    public sealed record Request(string? ContentDirectory, string Level, string PngPath, string? FlightPath, bool NoPath = false);
 
     /// <summary>
     /// Draws the level and writes the PNG, printing one line about it on <paramref name="output"/>.
@@ -25,9 +26,11 @@ public static class LevelRender
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
         GameContent content;
+        string contentDirectory;
         try
         {
-            content = ContentLoader.Load(ContentDirectory.Locate(request.ContentDirectory), SoundLookup.WithoutClips(SoundIds.All));
+            contentDirectory = ContentDirectory.Locate(request.ContentDirectory);
+            content = ContentLoader.Load(contentDirectory, SoundLookup.WithoutClips(SoundIds.All));
         }
         catch (ContentException ex)
         {
@@ -40,14 +43,23 @@ public static class LevelRender
             return Program.UsageError;
         }
         List<Vector2>? path = null;
-        if (request.FlightPath is { } pathFile && !TryReadPath(pathFile, error, out path))
+        var pathFile = request.NoPath ? null : request.FlightPath ?? StoredPath(contentDirectory, level);
+        if (pathFile is not null && !TryReadPath(pathFile, error, out path))
             return Program.UsageError;
 
         var image = LevelPicture.Paint(level, content.PlayerStart, path, Title(level));
         if (!TryWrite(request.PngPath, PngWriter.Encode(image), error))
             return 1;
-        output.WriteLine($"{request.PngPath}: {level.File}, {image.Width} x {image.Height} pixels");
+        var with = pathFile is not null && request.FlightPath is null ? $", with the stored path {pathFile}" : "";
+        output.WriteLine($"{request.PngPath}: {level.File}, {image.Width} x {image.Height} pixels{with}");
         return 0;
+    }
+
+    // The path the solver stored with the level's winning replay, so a picture shows a way through.
+    private static string? StoredPath(string contentDirectory, LevelData level)
+    {
+        var file = StoredSolutions.PathFile(contentDirectory, level.Id);
+        return File.Exists(file) ? file : null;
     }
 
     // "01 run   id 3f9a...   finish x 21"

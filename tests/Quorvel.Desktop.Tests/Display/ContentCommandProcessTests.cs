@@ -131,6 +131,29 @@ public sealed partial class ContentCommandProcessTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Render_DrawsTheStoredWinningPath_UnlessToldNotTo(bool noPath)
+    {
+        using var dir = new TempDirectory();
+        var content = new ContentFixture(dir.Path).WithLevel("01-small.json", ContentFixture.SmallLevel);
+        var stored = Path.Combine(content.Path, "solutions", "0f8e2a6c51b34d7e9a0c4b2d6e8f1a3c.path.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(stored)!);
+        File.WriteAllText(stored, "0 1\n3 2.5\n6 1.5\n");
+        string[] args = ["content", "render", "1", "small.png", "--content", content.Path, .. (noPath ? new[] { "--no-path" } : [])];
+
+        var result = Quorvel(dir, args);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}:\n{result.AllText}");
+        var file = Path.Combine(dir.Path, "small.png");
+        var expected = noPath ? $"{file}: levels/01-small.json, 560 x 308 pixels" : $"{file}: levels/01-small.json, 560 x 308 pixels, with the stored path {stored}";
+        Assert.Equal(expected, result.Output.TrimEnd('\n'));
+        // The path ends at (6, 1.5), pixel (360, 130) as in the picture above; without it that is sky.
+        var end = PngImage.Load(file)[360, 130];
+        Assert.Equal(!noPath, Close(end, "#13203A"));
+    }
+
+    [Theory]
     [InlineData("9", "quorvel: content render: there is no level 9: the levels are numbered 1 to 1 in play order")]
     [InlineData("02-other", "quorvel: content render: no level has the file name or id \"02-other\"; the levels are 01-small")]
     public void Render_OfALevelThatIsNotThere_ListsTheLevels_AndExitsWithTwo(string level, string expected)
