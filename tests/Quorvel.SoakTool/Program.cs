@@ -9,7 +9,7 @@ namespace Quorvel.SoakTool;
 /// entered); "levels RUNS..." (runs started on each level, in level order); "peaks SOUND_SOURCES
 /// TWEENS DEFERRED ROUTINES" (the most seen after any frame of play); "restarts RESTARTS WINS
 /// LOSSES FEWEST_OBJECTS MOST_OBJECTS" (objects counted when a restart had brought the character
-/// home); and last "done FRAMES STEPS ATTEMPTS PRESSES AIMS". An exception ends it with its
+/// home); "replays REPLAYS WINS"; and last "done FRAMES STEPS ATTEMPTS PRESSES AIMS". An exception ends it with its
 /// stack trace on standard error and a non-zero exit code; 2 for a bad command line.
 /// </summary>
 public static class Program
@@ -34,6 +34,7 @@ public static class Program
         output.WriteLine("levels " + string.Join(' ', soak.LevelRuns));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peaks {soak.PeakSoundSources} {soak.PeakTweens} {soak.PeakDeferred} {soak.PeakRoutines}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"restarts {soak.Restarts} {soak.Wins} {soak.Losses} {soak.FewestObjectsAfterRestart} {soak.MostObjectsAfterRestart}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"replays {soak.Replays} {soak.ReplayWins}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"done {soak.Frames} {soak.Steps} {soak.Attempts} {soak.Pointer.Presses} {soak.Aims}"));
         return 0;
     }

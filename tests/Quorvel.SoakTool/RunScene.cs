@@ -23,12 +23,13 @@ public sealed class RunScene : IDisposable
     private long _step;
 
     /// <param name="developmentBuild">False runs the game as a player's build, which writes no debug lines.</param>
-    public RunScene(string dataDirectory, float frameSeconds = 1f / 60f, bool developmentBuild = true)
+    /// <param name="withSounds">True gives every sound a silent clip of about its real length (see <see cref="SoakSounds"/>); false leaves them without clips.</param>
+    public RunScene(string dataDirectory, float frameSeconds = 1f / 60f, bool developmentBuild = true, bool withSounds = false)
     {
         DataDirectory = dataDirectory;
-        Content = ContentLoader.Load(ContentDirectory.Default, SoundLookup.WithoutClips(SoundIds.All));
+        Content = ContentLoader.Load(ContentDirectory.Default, withSounds ? SoakSounds.Lookup() : SoundLookup.WithoutClips(SoundIds.All));
         Host = new HeadlessHost(dataDirectory, frameSeconds, developmentBuild);
-        Game = GameSceneBuilder.Build(Host.Engine, Content, new GameSceneOptions { PlayAtOnce = true });
+        Game = GameSceneBuilder.Build(Host.Engine, Content, withSounds ? SoakSounds.Options() : new GameSceneOptions { PlayAtOnce = true });
         // Made after the player, so it ticks after it.
         Probe = Host.Engine.Scene.CreateObject("Step Probe").AddComponent<StepRecorder>();
         Host.Start();

@@ -38,6 +38,12 @@ public sealed class SoakProgress(Random random, RandomPointer pointer, int level
 
     public int Wins { get; set; }
 
+    /// <summary>Stored replays played, and how many of them ended in a win.</summary>
+    public int Replays { get; set; }
+
+    /// <inheritdoc cref="Replays"/>
+    public int ReplayWins { get; set; }
+
     public int Losses { get; set; }
 
     /// <summary>Times each screen of the user interface was entered, by the number of its state.</summary>

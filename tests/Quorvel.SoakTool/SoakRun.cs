@@ -1,14 +1,20 @@
 using System.Runtime.CompilerServices;
 using Prototype.Quorvel;
+using Quorvel.Engine.Input;
 
 namespace Quorvel.SoakTool;
 
 /// <summary>
-/// Game time on the run scene under random pointer input, with frames of mixed length (smooth
+/// Game time on the run scene under the levels' stored replays and random pointer input, with
+/// frames of mixed length (smooth
 /// ones and stalls up to the loop's 0.25 s cap, so an hour needs far fewer frames than at 60 a
 /// second while every physics step is still 0.02 s). A won or lost run is followed by the
 /// layer's own restart and a new run, as a player's buttons would do; every physics step of a
-/// run is checked against the floors and walls of the level shown.
+/// run is checked against the floors and walls of the level shown. Before the first attempt and
+/// after every tenth, each level's stored winning and losing replays are played (each on a host
+/// of its own, as the replay tests do), so every level and the won panel are visited throughout
+/// the hour, not only the level the random player is stuck on; the first round also meets every
+/// level's code before the first measurement.
 /// <para>
 /// Measuring: at the first end of an attempt after each minute of game time (and once more after
 /// the last), the program is started afresh on an empty data directory of its own, left alone
@@ -33,6 +39,7 @@ public static class SoakRun
     private const double SampleEverySeconds = 60;
     private const double LongestAttemptSeconds = 120;
     private const double SecondsOnResultPanel = 1.0;
+    private const int AttemptsBetweenReplays = 10;
     // The move home takes 1 s.
     private const double SecondsFromRestartToRun = 1.2;
 
@@ -43,13 +50,15 @@ public static class SoakRun
     public static SoakProgress Run(double gameSeconds, int seed)
     {
         var random = new Random(seed);
-        var levels = ContentLoader.Load(ContentDirectory.Default, SoundLookup.WithoutClips(SoundIds.All)).Levels.Count;
-        var soak = new SoakProgress(random, new RandomPointer(random, 540, 960), levels) { GameSecondsToRun = gameSeconds, NextSample = SampleEverySeconds };
+        var replays = StoredReplays(LoadContent());
+        var soak = new SoakProgress(random, new RandomPointer(random, 540, 960), LoadContent().Levels.Count) { GameSecondsToRun = gameSeconds, NextSample = SampleEverySeconds };
         var data = Directory.CreateTempSubdirectory("quorvel-soak-").FullName;
         try
         {
             while (soak.EarlierAttempts < gameSeconds)
             {
+                if (soak.Attempts % AttemptsBetweenReplays == 0)
+                    PlayReplays(replays, soak);
                 if (soak.EarlierAttempts >= soak.NextSample)
                 {
                     MeasureFreshStart(soak);
@@ -67,6 +76,41 @@ public static class SoakRun
         return soak;
     }
 
+    private static GameContent LoadContent() => ContentLoader.Load(ContentDirectory.Default, SoakSounds.Lookup());
+
+    // The files of every level's stored winning and losing replay that exists, in level order.
+    private static List<string> StoredReplays(GameContent content)
+    {
+        var scripts = new List<string>();
+        foreach (var level in content.Levels)
+        {
+            foreach (var file in new[] { StoredSolutions.WinFile(ContentDirectory.Default, level.Id), StoredSolutions.LoseFile(ContentDirectory.Default, level.Id) })
+            {
+                if (File.Exists(file))
+                    scripts.Add(file);
+            }
+        }
+        return scripts;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void PlayReplays(List<string> replays, SoakProgress soak)
+    {
+        const float frameSeconds = 1f / 60f;
+        foreach (var file in replays)
+        {
+            // Content of its own, as a replay process would load: the tuning asset is the game's
+            // data for the life of a scene, so content kept across scenes would keep the last one.
+            var played = AttemptRunner.Run(LoadContent(), PointerScript.Load(file, 540, 960), new AttemptRunOptions { FrameSeconds = frameSeconds });
+            soak.Replays++;
+            if (played.Outcome == AttemptOutcome.Won)
+                soak.ReplayWins++;
+            soak.LevelRuns[played.LevelIndex]++;
+            // About the game time it ran: its frames, or the script's when it ran on past the outcome.
+            soak.EarlierAttempts += Math.Max(played.Frames, played.ScriptFrames) * frameSeconds;
+        }
+    }
+
     // A new start of the program on the data directory.
     private static RunScene StartAttempt(string data)
     {
@@ -75,7 +119,7 @@ public static class SoakRun
         MonoJumpPad.allJumpPads.Clear();
         // A player's build: a development build's debug lines would pile up in the headless
         // host's record of the log, which no real program keeps.
-        return new RunScene(data, developmentBuild: false);
+        return new RunScene(data, developmentBuild: false, withSounds: true);
     }
 
     // One attempt in its own frame, so no stale reference to its scene outlives it (an
