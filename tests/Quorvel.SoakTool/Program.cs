@@ -4,7 +4,7 @@ namespace Quorvel.SoakTool;
 
 /// <summary>
 /// <c>soak SECONDS SEED</c>: runs <see cref="SoakRun"/> and prints one line per measurement,
-/// "sample MINUTES OBJECTS HEAP_BYTES SOUND_SOURCES TWEENS DEFERRED ROUTINES"; one per floor
+/// "sample MINUTES OBJECTS HEAP_BYTES CAST_CACHE_BYTES SOUND_SOURCES TWEENS DEFERRED ROUTINES"; one per floor
 /// violation, "violation TEXT"; "screens MAINMENU PLAY FAILED WIN" (times each screen was
 /// entered); "levels RUNS..." (runs started on each level, in level order); "peaks SOUND_SOURCES
 /// TWEENS DEFERRED ROUTINES" (the most seen after any frame of play); "restarts RESTARTS WINS
@@ -26,7 +26,7 @@ public static class Program
         var soak = SoakRun.Run(seconds, seed);
         var output = Console.Out;
         foreach (var s in soak.Samples)
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sample {s.GameMinutes} {s.Objects} {s.Heap} {s.SoundSources} {s.Tweens} {s.Deferred} {s.Routines}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sample {s.GameMinutes} {s.Objects} {s.Heap} {s.CastCache} {s.SoundSources} {s.Tweens} {s.Deferred} {s.Routines}"));
         foreach (var v in soak.Violations)
             output.WriteLine("violation " + v);
         var screens = soak.ScreensEntered;

@@ -4,11 +4,12 @@ namespace Quorvel.SoakTool;
 public sealed class SoakProgress(Random random, RandomPointer pointer, int levelCount)
 {
     /// <summary>
-    /// One measurement: scene objects, managed heap after a full collection (bytes), pooled sound
-    /// sources, live tweens, deferred operations, routines. A value type, so the record of
+    /// One measurement: scene objects, bytes that survived a full collection less the runtime's
+    /// cast cache, the cast cache's bytes (-1 when not found, and then not taken off), pooled
+    /// sound sources, live tweens, deferred operations, routines. A value type, so the record of
     /// samples, made with room for all of them, puts nothing on the heap it measures as it fills.
     /// </summary>
-    public readonly record struct Sample(double GameMinutes, int Objects, long Heap, int SoundSources, int Tweens, int Deferred, int Routines);
+    public readonly record struct Sample(double GameMinutes, int Objects, long Heap, long CastCache, int SoundSources, int Tweens, int Deferred, int Routines);
 
     public Random Random { get; } = random;
 

@@ -18,7 +18,8 @@ namespace Quorvel.SoakTool;
 /// <para>
 /// Measuring: at the first end of an attempt after each minute of game time (and once more after
 /// the last), the program is started afresh on an empty data directory of its own, left alone
-/// for 3 s and measured: scene objects, managed heap after a full collection, pooled sound
+/// for 3 s and measured: scene objects, managed heap after a full collection (less the
+/// runtime's own cast cache, which is reported apart: see <see cref="RuntimeCastCache"/>), pooled sound
 /// sources, live tweens, deferred operations and routines. That start is the same every time
 /// (the first level, an empty store, no input), so its figures differ only by what the process
 /// kept from the attempts before, which is what a leak would show as; the level shown and what
@@ -256,9 +257,13 @@ public static class SoakRun
         var objects = CountObjects(run);
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        GC.Collect();
-        var heap = GC.GetTotalMemory(forceFullCollection: true);
-        return new SoakProgress.Sample(gameSeconds / 60, objects, heap, ProcessorSoundPool.Default.Items.Count,
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // What survived the full collection: unlike the heap's size this leaves out the unused
+        // ends of the threads' allocation blocks (8 KB each), which come and go with timing.
+        var survived = GC.GetGCMemoryInfo(GCKind.FullBlocking).PromotedBytes;
+        var castCache = RuntimeCastCache.Bytes();
+        var heap = castCache > 0 ? survived - castCache : survived;
+        return new SoakProgress.Sample(gameSeconds / 60, objects, heap, castCache, ProcessorSoundPool.Default.Items.Count,
             host.Engine.Tweens.Count + ProcessorTweens.Default.Tweens.Count, ProcessorDeferredOperation.Default.PendingCount,
             host.Engine.Scene.Routines.Count);
     }

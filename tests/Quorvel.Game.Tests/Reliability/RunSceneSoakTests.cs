@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Quorvel.SoakTool;
 using Xunit.Abstractions;
 
 namespace Prototype.Quorvel.Tests.Reliability;
@@ -8,7 +9,8 @@ namespace Prototype.Quorvel.Tests.Reliability;
 /// An hour of game time on the run scene under the levels' stored replays and random pointer
 /// input, with the layer's own restart after every run (see Quorvel.SoakTool's SoakRun), run as
 /// a process of its own so the heap it measures holds nothing of the test runner. Nothing may be
-/// thrown; the scene object count and managed heap, measured on the same fresh start after each
+/// thrown; the scene object count and managed heap (what survives a full collection, less the
+/// runtime's cast cache, which is bounded apart), measured on the same fresh start after each
 /// minute, stay within 5% of their level after the first minute and the heap's high-water mark
 /// does not rise through the hour; the scene's objects after each restart stay at that level
 /// too; pooled sounds, tweens, deferred operations and routines stay bounded during play; the
@@ -27,7 +29,7 @@ public sealed class RunSceneSoakTests(ITestOutputHelper output)
     private const int MostDeferredOperations = 20;
     private const int MostRoutines = 20;
 
-    private sealed record Sample(double GameMinutes, int Objects, long Heap, int SoundSources, int Tweens, int Deferred, int Routines);
+    private sealed record Sample(double GameMinutes, int Objects, long Heap, long CastCache, int SoundSources, int Tweens, int Deferred, int Routines);
 
     [Fact]
     public void AnHourOfReplaysAndRandomInput_ThrowsNothing_AndKeepsObjectsHeapSoundsAndTweensAtTheirLevelAfterTheFirstMinute()
@@ -58,7 +60,7 @@ public sealed class RunSceneSoakTests(ITestOutputHelper output)
         foreach (var s in new[] { first, last })
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  at {s.GameMinutes,5:0.0} min: {s.Objects} objects, heap {s.Heap / 1e3:0.0} KB, {s.SoundSources} sound sources, {s.Tweens} tweens, {s.Deferred} deferred, {s.Routines} routines"));
+                $"  at {s.GameMinutes,5:0.0} min: {s.Objects} objects, heap {s.Heap / 1e3:0.0} KB, runtime's cast cache {s.CastCache / 1e3:0.0} KB, {s.SoundSources} sound sources, {s.Tweens} tweens, {s.Deferred} deferred, {s.Routines} routines"));
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  heap after the first minute {first.Heap / 1e3:0.0} KB, at the end {last.Heap / 1e3:0.0} KB ({(double)last.Heap / first.Heap - 1:+0.00%;-0.00%}); lowest {samples.Min(s => s.Heap) / 1e3:0.0} KB, highest {samples.Max(s => s.Heap) / 1e3:0.0} KB"));
@@ -79,6 +81,7 @@ public sealed class RunSceneSoakTests(ITestOutputHelper output)
             Assert.InRange(s.Tweens, 0, MostLiveTweens);
             Assert.InRange(s.Deferred, 0, MostDeferredOperations);
             Assert.InRange(s.Routines, 0, MostRoutines);
+            Assert.InRange(s.CastCache, -1, RuntimeCastCache.MostBytes);
         });
         // A slow leak would also show as a high-water mark that rises through the hour.
         Assert.True(samples.TakeLast(10).Max(s => s.Heap) <= samples.Take(10).Max(s => s.Heap) * 1.01, "the heap's high-water mark rose");
@@ -95,7 +98,8 @@ public sealed class RunSceneSoakTests(ITestOutputHelper output)
     {
         var f = line.Split(' ');
         int I(int i) => int.Parse(f[i], CultureInfo.InvariantCulture);
-        return new Sample(double.Parse(f[1], CultureInfo.InvariantCulture), I(2), long.Parse(f[3], CultureInfo.InvariantCulture), I(4), I(5), I(6), I(7));
+        long L(int i) => long.Parse(f[i], CultureInfo.InvariantCulture);
+        return new Sample(double.Parse(f[1], CultureInfo.InvariantCulture), I(2), L(3), L(4), I(5), I(6), I(7), I(8));
     }
 
     // The whole numbers after the word of the one line that starts with it.
