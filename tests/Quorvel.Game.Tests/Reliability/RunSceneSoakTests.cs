@@ -56,6 +56,7 @@ public sealed class RunSceneSoakTests(ITestOutputHelper output)
             $"  screens entered: main menu {screens[0]}, play {screens[1]}, failed {screens[2]}, won {screens[3]}; runs per level: {string.Join(", ", levelRuns)}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  most during play: {peaks[0]} sound sources, {peaks[1]} tweens, {peaks[2]} deferred, {peaks[3]} routines; scene objects after a restart {restarts[3]} to {restarts[4]}"));
+        output.WriteLine("  measured at, game minutes: " + string.Join(" ", samples.Select(s => s.GameMinutes.ToString("0.0", CultureInfo.InvariantCulture))));
         output.WriteLine("  heap at each measurement, KB: " + string.Join(" ", samples.Select(s => (s.Heap / 1000).ToString(CultureInfo.InvariantCulture))));
         foreach (var s in new[] { first, last })
         {
@@ -66,9 +67,10 @@ public sealed class RunSceneSoakTests(ITestOutputHelper output)
             $"  heap after the first minute {first.Heap / 1e3:0.0} KB, at the end {last.Heap / 1e3:0.0} KB ({(double)last.Heap / first.Heap - 1:+0.00%;-0.00%}); lowest {samples.Min(s => s.Heap) / 1e3:0.0} KB, highest {samples.Max(s => s.Heap) / 1e3:0.0} KB"));
 
         Assert.True(last.GameMinutes * 60 >= GameSecondsToRun - 1);
-        // A measurement follows the first scene start after each minute; scenes last up to two
-        // minutes, so some minutes have none of their own.
-        Assert.True(samples.Count >= 25, $"only {samples.Count} measurements");
+        // A measurement follows the first end of a scene after each minute; scenes last up to two
+        // minutes and a round of replays one or two more, so some minutes have none of their own.
+        var longestGap = samples.Zip(samples.Skip(1), (a, b) => b.GameMinutes - a.GameMinutes).Max();
+        Assert.True(first.GameMinutes < 5 && longestGap < 5, $"measured first at {first.GameMinutes:0.0} min, at most {longestGap:0.0} min apart");
         Assert.True(violations.Count == 0, string.Join("\n", violations.Take(10)));
         Assert.True(done[4] > 100, "the soak hardly exercised the aim");
         Assert.True(restarts[0] > 100, "the soak hardly exercised the restart");
