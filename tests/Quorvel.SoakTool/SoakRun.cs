@@ -6,9 +6,8 @@ namespace Quorvel.SoakTool;
 
 /// <summary>
 /// Game time on the run scene under the levels' stored replays and random pointer input, with
-/// frames of mixed length (smooth
-/// ones and stalls up to the loop's 0.25 s cap, so an hour needs far fewer frames than at 60 a
-/// second while every physics step is still 0.02 s). A won or lost run is followed by the
+/// frames of mixed length (smooth ones and stalls up to the loop's 0.25 s cap, so an hour needs
+/// far fewer frames than at 60 a second while every physics step is still 0.02 s). A won or lost run is followed by the
 /// layer's own restart and a new run, as a player's buttons would do; every physics step of a
 /// run is checked against the floors and walls of the level shown. Before the first attempt and
 /// after every tenth, each level's stored winning and losing replays are played (each on a host
@@ -19,8 +18,8 @@ namespace Quorvel.SoakTool;
 /// Measuring: at the first end of an attempt after each minute of game time (and once more after
 /// the last), the program is started afresh on an empty data directory of its own, left alone
 /// for 3 s and measured: scene objects, managed heap after a full collection (less the
-/// runtime's own cast cache, which is reported apart: see <see cref="RuntimeCastCache"/>), pooled sound
-/// sources, live tweens, deferred operations and routines. That start is the same every time
+/// runtime's own cast cache, which is reported apart: see <see cref="RuntimeCastCache"/>),
+/// pooled sound sources, live tweens, deferred operations and routines. That start is the same every time
 /// (the first level, an empty store, no input), so its figures differ only by what the process
 /// kept from the attempts before, which is what a leak would show as; the level shown and what
 /// an attempt happens to be doing (the physics' pools grow with the contacts a world has met)
@@ -100,8 +99,9 @@ public static class SoakRun
         const float frameSeconds = 1f / 60f;
         foreach (var file in replays)
         {
-            // Content of its own, as a replay process would load: the tuning asset is the game's
-            // data for the life of a scene, so content kept across scenes would keep the last one.
+            // Content of its own, as a replay process would load: the tuning's sounds remember
+            // the pooled source they last played on, so content kept across scenes keeps the
+            // last scene alive through them (about 470 KB).
             var played = AttemptRunner.Run(LoadContent(), PointerScript.Load(file, 540, 960), new AttemptRunOptions { FrameSeconds = frameSeconds });
             soak.Replays++;
             if (played.Outcome == AttemptOutcome.Won)
