@@ -4,9 +4,13 @@ namespace Quorvel.SoakTool;
 
 /// <summary>
 /// <c>soak SECONDS SEED</c>: runs <see cref="SoakRun"/> and prints one line per measurement,
-/// "sample MINUTES OBJECTS HEAP_BYTES SOUND_SOURCES TWEENS DEFERRED ROUTINES", one per floor
-/// violation, "violation TEXT", and last "done FRAMES STEPS ATTEMPTS PRESSES AIMS". An exception
-/// ends it with its stack trace on standard error and a non-zero exit code; 2 for a bad command line.
+/// "sample MINUTES OBJECTS HEAP_BYTES CAST_CACHE_BYTES SOUND_SOURCES TWEENS DEFERRED ROUTINES"; one per floor
+/// violation, "violation TEXT"; "screens MAINMENU PLAY FAILED WIN" (times each screen was
+/// entered); "levels RUNS..." (runs started on each level, in level order); "peaks SOUND_SOURCES
+/// TWEENS DEFERRED ROUTINES" (the most seen after any frame of play); "restarts RESTARTS WINS
+/// LOSSES FEWEST_OBJECTS MOST_OBJECTS" (objects counted when a restart had brought the character
+/// home); "replays REPLAYS WINS"; and last "done FRAMES STEPS ATTEMPTS PRESSES AIMS". An exception ends it with its
+/// stack trace on standard error and a non-zero exit code; 2 for a bad command line.
 /// </summary>
 public static class Program
 {
@@ -22,9 +26,15 @@ public static class Program
         var soak = SoakRun.Run(seconds, seed);
         var output = Console.Out;
         foreach (var s in soak.Samples)
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sample {s.GameMinutes} {s.Objects} {s.Heap} {s.SoundSources} {s.Tweens} {s.Deferred} {s.Routines}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sample {s.GameMinutes} {s.Objects} {s.Heap} {s.CastCache} {s.SoundSources} {s.Tweens} {s.Deferred} {s.Routines}"));
         foreach (var v in soak.Violations)
             output.WriteLine("violation " + v);
+        var screens = soak.ScreensEntered;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"screens {screens[1]} {screens[2]} {screens[3]} {screens[4]}"));
+        output.WriteLine("levels " + string.Join(' ', soak.LevelRuns));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peaks {soak.PeakSoundSources} {soak.PeakTweens} {soak.PeakDeferred} {soak.PeakRoutines}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"restarts {soak.Restarts} {soak.Wins} {soak.Losses} {soak.FewestObjectsAfterRestart} {soak.MostObjectsAfterRestart}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"replays {soak.Replays} {soak.ReplayWins}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"done {soak.Frames} {soak.Steps} {soak.Attempts} {soak.Pointer.Presses} {soak.Aims}"));
         return 0;
     }

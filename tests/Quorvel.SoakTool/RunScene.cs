@@ -17,25 +17,31 @@ public sealed class RunScene : IDisposable
 
     private const float HalfHeight = CharacterFigure.ColliderHeight / 2f;
 
-    private readonly List<(string Name, Vector3 Centre, Vector3 Size)> _solids = new();
+    // The floors and walls of every level, by level index: restarts after wins change the level shown.
+    private readonly List<List<(string Name, Vector3 Centre, Vector3 Size)>> _solids = new();
     private Vector3? _previous;
     private long _step;
 
     /// <param name="developmentBuild">False runs the game as a player's build, which writes no debug lines.</param>
-    public RunScene(string dataDirectory, float frameSeconds = 1f / 60f, bool developmentBuild = true)
+    /// <param name="withSounds">True gives every sound a silent clip of about its real length (see <see cref="SoakSounds"/>); false leaves them without clips.</param>
+    public RunScene(string dataDirectory, float frameSeconds = 1f / 60f, bool developmentBuild = true, bool withSounds = false)
     {
         DataDirectory = dataDirectory;
-        Content = ContentLoader.Load(ContentDirectory.Default, SoundLookup.WithoutClips(SoundIds.All));
+        Content = ContentLoader.Load(ContentDirectory.Default, withSounds ? SoakSounds.Lookup() : SoundLookup.WithoutClips(SoundIds.All));
         Host = new HeadlessHost(dataDirectory, frameSeconds, developmentBuild);
-        Game = GameSceneBuilder.Build(Host.Engine, Content, new GameSceneOptions { PlayAtOnce = true });
+        Game = GameSceneBuilder.Build(Host.Engine, Content, withSounds ? SoakSounds.Options() : new GameSceneOptions { PlayAtOnce = true });
         // Made after the player, so it ticks after it.
         Probe = Host.Engine.Scene.CreateObject("Step Probe").AddComponent<StepRecorder>();
         Host.Start();
-        var shown = Content.Levels[LayerDefault.Default.curLevelIndex];
-        foreach (var floor in shown.Floors)
-            _solids.Add(("floor " + (floor.Id ?? "?"), floor.Position, floor.Size));
-        foreach (var wall in shown.Walls)
-            _solids.Add(("wall " + (wall.Id ?? "?"), wall.Position, wall.Size));
+        foreach (var level in Content.Levels)
+        {
+            var solids = new List<(string, Vector3, Vector3)>();
+            foreach (var floor in level.Floors)
+                solids.Add(("floor " + (floor.Id ?? "?"), floor.Position, floor.Size));
+            foreach (var wall in level.Walls)
+                solids.Add(("wall " + (wall.Id ?? "?"), wall.Position, wall.Size));
+            _solids.Add(solids);
+        }
     }
 
     public string DataDirectory { get; }
@@ -54,30 +60,33 @@ public sealed class RunScene : IDisposable
     public long StepsChecked => _step;
 
     /// <summary>
-    /// Where the character was found inside a floor or wall, or went through one between two
-    /// physics steps, or left the numbers, since the last call; empty when nowhere. The steps
-    /// checked are then forgotten, so a long run keeps no growing record.
+    /// Where the character was found inside a floor or wall of the level shown at that step, or
+    /// went through one between two physics steps of a run, or left the numbers, since the last
+    /// call; empty when nowhere. The steps checked are then forgotten, so a long run keeps no
+    /// growing record.
     /// </summary>
     public List<string> TakeSolidViolations()
     {
         var found = new List<string>();
-        foreach (var p in Probe.Positions)
+        foreach (var (p, level, afterGap) in Probe.Steps)
         {
             _step++;
+            if (afterGap)
+                _previous = null;
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y))
                 found.Add($"step {_step}: position {p}");
-            foreach (var (name, centre, size) in _solids)
+            foreach (var (name, centre, size) in _solids[level])
             {
                 var withinX = MathF.Abs(p.X - centre.X) < size.X / 2f;
                 var reach = size.Y / 2f + HalfHeight - Slack;
                 if (withinX && MathF.Abs(p.Y - centre.Y) < reach)
-                    found.Add($"step {_step}: inside {name} at {p}");
+                    found.Add($"step {_step}: inside {name} of level {level} at {p}");
                 else if (_previous is { } before && withinX && Crossed(before.Y - centre.Y, p.Y - centre.Y, reach))
-                    found.Add($"step {_step}: through {name} from {before} to {p}");
+                    found.Add($"step {_step}: through {name} of level {level} from {before} to {p}");
             }
             _previous = p;
         }
-        Probe.Positions.Clear();
+        Probe.Steps.Clear();
         return found;
     }
 

@@ -1,10 +1,15 @@
 namespace Quorvel.SoakTool;
 
 /// <summary>What a soak has run and measured so far, across its attempts.</summary>
-public sealed class SoakProgress(Random random, RandomPointer pointer)
+public sealed class SoakProgress(Random random, RandomPointer pointer, int levelCount)
 {
-    /// <summary>One measurement: scene objects, managed heap after a full collection (bytes), pooled sound sources, live tweens, deferred operations, routines.</summary>
-    public sealed record Sample(double GameMinutes, int Objects, long Heap, int SoundSources, int Tweens, int Deferred, int Routines);
+    /// <summary>
+    /// One measurement: scene objects, bytes that survived a full collection less the runtime's
+    /// cast cache, the cast cache's bytes (-1 when not found, and then not taken off), pooled
+    /// sound sources, live tweens, deferred operations, routines. A value type, so the record of
+    /// samples, made with room for all of them, puts nothing on the heap it measures as it fills.
+    /// </summary>
+    public readonly record struct Sample(double GameMinutes, int Objects, long Heap, long CastCache, int SoundSources, int Tweens, int Deferred, int Routines);
 
     public Random Random { get; } = random;
 
@@ -28,6 +33,43 @@ public sealed class SoakProgress(Random random, RandomPointer pointer)
     public int Attempts { get; set; }
 
     public int Aims { get; set; }
+
+    /// <summary>Calls of the layer's restart after a won or lost run.</summary>
+    public int Restarts { get; set; }
+
+    public int Wins { get; set; }
+
+    /// <summary>Stored replays played, and how many of them ended in a win.</summary>
+    public int Replays { get; set; }
+
+    /// <inheritdoc cref="Replays"/>
+    public int ReplayWins { get; set; }
+
+    public int Losses { get; set; }
+
+    /// <summary>Times each screen of the user interface was entered, by the number of its state.</summary>
+    public int[] ScreensEntered { get; } = new int[5];
+
+    /// <summary>Runs started on each level, by level index.</summary>
+    public int[] LevelRuns { get; } = new int[levelCount];
+
+    /// <summary>Fewest and most scene objects seen when a restart had brought the character home, before the next run (-1 before the first).</summary>
+    public int FewestObjectsAfterRestart { get; set; } = -1;
+
+    /// <inheritdoc cref="FewestObjectsAfterRestart"/>
+    public int MostObjectsAfterRestart { get; set; } = -1;
+
+    /// <summary>Most pooled sound sources, live tweens, deferred operations and routines seen after any frame of play.</summary>
+    public int PeakSoundSources { get; set; }
+
+    /// <inheritdoc cref="PeakSoundSources"/>
+    public int PeakTweens { get; set; }
+
+    /// <inheritdoc cref="PeakSoundSources"/>
+    public int PeakDeferred { get; set; }
+
+    /// <inheritdoc cref="PeakSoundSources"/>
+    public int PeakRoutines { get; set; }
 
     public double NextSample { get; set; }
 }

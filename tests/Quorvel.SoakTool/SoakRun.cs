@@ -1,32 +1,47 @@
 using System.Runtime.CompilerServices;
 using Prototype.Quorvel;
+using Quorvel.Engine.Input;
 
 namespace Quorvel.SoakTool;
 
 /// <summary>
-/// Game time on the run scene under random pointer input, with frames of mixed length (smooth
-/// ones and stalls up to the loop's 0.25 s cap, so an hour needs far fewer frames than at 60 a
-/// second while every physics step is still 0.02 s). At the first start of the scene after each
-/// minute of game time (and once more after the last), the game is left alone for 3 s and
-/// measured: scene objects, managed heap after a full collection, pooled sound sources, live
-/// tweens, deferred operations and routines. Measuring at the same moment of an attempt keeps
-/// the figures free of what the attempt happens to be doing, such as the physics' pools, which
-/// grow with the contacts a world has met. Every physics step is checked against
-/// the shown level's floors and walls. It runs in a process of its own, so the heap holds the
-/// game and this loop and nothing of a test runner.
+/// Game time on the run scene under the levels' stored replays and random pointer input, with
+/// frames of mixed length (smooth ones and stalls up to the loop's 0.25 s cap, so an hour needs
+/// far fewer frames than at 60 a second while every physics step is still 0.02 s). A won or lost run is followed by the
+/// layer's own restart and a new run, as a player's buttons would do; every physics step of a
+/// run is checked against the floors and walls of the level shown. Before the first attempt and
+/// after every tenth, each level's stored winning and losing replays are played (each on a host
+/// of its own, as the replay tests do), so every level and the won panel are visited throughout
+/// the hour, not only the level the random player is stuck on; the first round also meets every
+/// level's code before the first measurement.
 /// <para>
-/// What remains: the run scene is all there is to play yet. An attempt that is over (fallen out
-/// of the level, run past its end, or two minutes long) is ended by building the scene again on
-/// the same data directory, as a new start of the program would. Once the menus, the result
-/// panels and the layer's restart exist, <see cref="StartAttempt"/> and <see cref="IsOver"/>
-/// give way to them: the random pointer already presses anywhere on every screen, and the
-/// attempts are then restarted by the game's own buttons within one scene.
+/// Measuring: at the first end of an attempt after each minute of game time (and once more after
+/// the last), the program is started afresh on an empty data directory of its own, left alone
+/// for 3 s and measured: scene objects, managed heap after a full collection (less the
+/// runtime's own cast cache, which is reported apart: see <see cref="RuntimeCastCache"/>),
+/// pooled sound sources, live tweens, deferred operations and routines. That start is the same every time
+/// (the first level, an empty store, no input), so its figures differ only by what the process
+/// kept from the attempts before, which is what a leak would show as; the level shown and what
+/// an attempt happens to be doing (the physics' pools grow with the contacts a world has met)
+/// stay out of them. Its 3 s are not counted as soak time. Each time a restart has brought the
+/// character home, the scene's objects are counted as well, so a leak within a scene shows too.
+/// It runs in a process of its own, so the heap holds the game and this loop and nothing of a
+/// test runner.
+/// </para>
+/// <para>
+/// An attempt that is over for good (fallen out of the level without touching a floor, run past
+/// its end, or two minutes long, as a run bouncing at a wall for ever is) is ended by building
+/// the scene again on the same data directory, as a new start of the program would.
 /// </para>
 /// </summary>
 public static class SoakRun
 {
     private const double SampleEverySeconds = 60;
     private const double LongestAttemptSeconds = 120;
+    private const double SecondsOnResultPanel = 1.0;
+    private const int AttemptsBetweenReplays = 10;
+    // The move home takes 1 s.
+    private const double SecondsFromRestartToRun = 1.2;
 
     // Frame lengths in seconds with their weights: mostly smooth frames, some slow ones and stalls.
     private static readonly (float Seconds, int Weight)[] s_frames = { (1f / 60f, 4), (1f / 30f, 2), (0.1f, 1), (0.25f, 3) };
@@ -35,13 +50,24 @@ public static class SoakRun
     public static SoakProgress Run(double gameSeconds, int seed)
     {
         var random = new Random(seed);
-        var soak = new SoakProgress(random, new RandomPointer(random, 540, 960)) { GameSecondsToRun = gameSeconds, NextSample = SampleEverySeconds };
+        var replays = StoredReplays(LoadContent());
+        var soak = new SoakProgress(random, new RandomPointer(random, 540, 960), LoadContent().Levels.Count) { GameSecondsToRun = gameSeconds, NextSample = SampleEverySeconds };
         var data = Directory.CreateTempSubdirectory("quorvel-soak-").FullName;
         try
         {
             while (soak.EarlierAttempts < gameSeconds)
+            {
+                if (soak.Attempts % AttemptsBetweenReplays == 0)
+                    PlayReplays(replays, soak);
+                if (soak.EarlierAttempts >= soak.NextSample)
+                {
+                    MeasureFreshStart(soak);
+                    while (soak.NextSample <= soak.EarlierAttempts)
+                        soak.NextSample += SampleEverySeconds;
+                }
                 PlayAttempt(data, soak);
-            MeasureFreshStart(data, soak);
+            }
+            MeasureFreshStart(soak);
         }
         finally
         {
@@ -50,15 +76,51 @@ public static class SoakRun
         return soak;
     }
 
-    // A new start of the program. The pads' registry is static and by design never cleared, so a
-    // new process is the only thing that empties it; without this every ended attempt's scene
-    // would stay reachable through its pads (about 0.6 MB each).
+    private static GameContent LoadContent() => ContentLoader.Load(ContentDirectory.Default, SoakSounds.Lookup());
+
+    // The files of every level's stored winning and losing replay that exists, in level order.
+    private static List<string> StoredReplays(GameContent content)
+    {
+        var scripts = new List<string>();
+        foreach (var level in content.Levels)
+        {
+            foreach (var file in new[] { StoredSolutions.WinFile(ContentDirectory.Default, level.Id), StoredSolutions.LoseFile(ContentDirectory.Default, level.Id) })
+            {
+                if (File.Exists(file))
+                    scripts.Add(file);
+            }
+        }
+        return scripts;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void PlayReplays(List<string> replays, SoakProgress soak)
+    {
+        const float frameSeconds = 1f / 60f;
+        foreach (var file in replays)
+        {
+            // Content of its own, as a replay process would load: the tuning's sounds remember
+            // the pooled source they last played on, so content kept across scenes keeps the
+            // last scene alive through them (about 470 KB).
+            var played = AttemptRunner.Run(LoadContent(), PointerScript.Load(file, 540, 960), new AttemptRunOptions { FrameSeconds = frameSeconds });
+            soak.Replays++;
+            if (played.Outcome == AttemptOutcome.Won)
+                soak.ReplayWins++;
+            soak.LevelRuns[played.LevelIndex]++;
+            // About the game time it ran: its frames, or the script's when it ran on past the outcome.
+            soak.EarlierAttempts += Math.Max(played.Frames, played.ScriptFrames) * frameSeconds;
+        }
+    }
+
+    // A new start of the program on the data directory.
     private static RunScene StartAttempt(string data)
     {
+        // The pads' registry is static: a process that builds scene after scene clears it, as a
+        // new process would start with it empty.
         MonoJumpPad.allJumpPads.Clear();
         // A player's build: a development build's debug lines would pile up in the headless
         // host's record of the log, which no real program keeps.
-        return new RunScene(data, developmentBuild: false);
+        return new RunScene(data, developmentBuild: false, withSounds: true);
     }
 
     // One attempt in its own frame, so no stale reference to its scene outlives it (an
@@ -68,12 +130,11 @@ public static class SoakRun
     {
         using var run = StartAttempt(data);
         soak.Attempts++;
-        if (soak.EarlierAttempts >= soak.NextSample)
-        {
-            soak.Samples.Add(Measure(run, soak.EarlierAttempts));
-            while (soak.NextSample <= soak.EarlierAttempts)
-                soak.NextSample += SampleEverySeconds;
-        }
+        var layer = LayerDefault.Default;
+        var ui = MonoUI.Default;
+        soak.LevelRuns[layer.curLevelIndex]++;
+        var screen = ui.CurState;
+        soak.ScreensEntered[(int)screen]++;
         var wasAiming = false;
         double GameSeconds() => soak.EarlierAttempts + run.Host.Engine.Clock.Time;
         double? endedAt = null;
@@ -81,20 +142,29 @@ public static class SoakRun
         while (!IsOver(run) && GameSeconds() < soak.GameSecondsToRun)
         {
             // A won or lost run goes on as a player's would: a second on the result panel, the
-            // layer's own restart (the move home takes a second), then the start again.
+            // layer's own restart, then the start again once the character is home.
             var now = run.Host.Engine.Clock.Time;
-            if (endedAt is null && restartedAt is null && !LayerDefault.Default.Playing)
-                endedAt = now;
-            if (endedAt is { } ended && now - ended > 1.0)
+            if (endedAt is null && restartedAt is null && !layer.Playing)
             {
-                LayerDefault.Default.Restart();
+                endedAt = now;
+                if (layer.PlayerWon)
+                    soak.Wins++;
+                else
+                    soak.Losses++;
+            }
+            if (endedAt is { } ended && now - ended > SecondsOnResultPanel)
+            {
+                layer.Restart();
+                soak.Restarts++;
                 endedAt = null;
                 restartedAt = now;
             }
-            if (restartedAt is { } restarted && now - restarted > 1.2)
+            if (restartedAt is { } restarted && now - restarted > SecondsFromRestartToRun)
             {
-                LayerDefault.Default.Playing = true;
-                MonoUI.Default.CurState = MonoUI.State.Play;
+                CountObjectsAfterRestart(run, soak);
+                layer.Playing = true;
+                ui.CurState = MonoUI.State.Play;
+                soak.LevelRuns[layer.curLevelIndex]++;
                 restartedAt = null;
             }
             // Now and then a batoot, as the pads a better player would collect, so aims and
@@ -105,6 +175,12 @@ public static class SoakRun
             run.Host.FrameSeconds = FrameSeconds(soak.Random);
             run.Host.Step();
             soak.Frames++;
+            NotePeaks(run, soak);
+            if (ui.CurState != screen)
+            {
+                screen = ui.CurState;
+                soak.ScreensEntered[(int)screen]++;
+            }
             var aiming = MonoTrajectoryMarker.Default.PredictionEnabled;
             if (aiming && !wasAiming)
                 soak.Aims++;
@@ -114,13 +190,38 @@ public static class SoakRun
         soak.EarlierAttempts += run.Host.Engine.Clock.Time;
     }
 
-    // The measurement after the last attempt: a fresh start, like every other one.
+    // The measuring start: the same fresh start every time, on an empty data directory of its own.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void MeasureFreshStart(string data, SoakProgress soak)
+    private static void MeasureFreshStart(SoakProgress soak)
     {
-        using var run = StartAttempt(data);
-        soak.Samples.Add(Measure(run, soak.EarlierAttempts));
-        soak.EarlierAttempts += run.Host.Engine.Clock.Time;
+        var scratch = Directory.CreateTempSubdirectory("quorvel-soak-measure-").FullName;
+        try
+        {
+            using var run = StartAttempt(scratch);
+            soak.Samples.Add(Measure(run, soak.EarlierAttempts));
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    private static void NotePeaks(RunScene run, SoakProgress soak)
+    {
+        var engine = run.Host.Engine;
+        soak.PeakSoundSources = Math.Max(soak.PeakSoundSources, ProcessorSoundPool.Default.Items.Count);
+        soak.PeakTweens = Math.Max(soak.PeakTweens, engine.Tweens.Count + ProcessorTweens.Default.Tweens.Count);
+        soak.PeakDeferred = Math.Max(soak.PeakDeferred, ProcessorDeferredOperation.Default.PendingCount);
+        soak.PeakRoutines = Math.Max(soak.PeakRoutines, engine.Scene.Routines.Count);
+    }
+
+    private static void CountObjectsAfterRestart(RunScene run, SoakProgress soak)
+    {
+        var objects = CountObjects(run);
+        if (soak.FewestObjectsAfterRestart < 0 || objects < soak.FewestObjectsAfterRestart)
+            soak.FewestObjectsAfterRestart = objects;
+        if (objects > soak.MostObjectsAfterRestart)
+            soak.MostObjectsAfterRestart = objects;
     }
 
     // Out of the level (fallen below its lowest floor or run past its last one), or on for too long.
@@ -140,19 +241,29 @@ public static class SoakRun
         return run.StepsChecked - before;
     }
 
+    private static int CountObjects(RunScene run)
+    {
+        var objects = 0;
+        run.Host.Engine.Scene.Walk(_ => objects++);
+        return objects;
+    }
+
     // Left alone for 3 s so nothing is in flight, then measured after a full collection.
     private static SoakProgress.Sample Measure(RunScene run, double gameSeconds)
     {
         var host = run.Host;
         host.FrameSeconds = 1f / 60f;
         host.StepSeconds(3f);
-        var objects = 0;
-        host.Engine.Scene.Walk(_ => objects++);
+        var objects = CountObjects(run);
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        GC.Collect();
-        var heap = GC.GetTotalMemory(forceFullCollection: true);
-        return new SoakProgress.Sample(gameSeconds / 60, objects, heap, ProcessorSoundPool.Default.Items.Count,
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // What survived the full collection: unlike the heap's size this leaves out the unused
+        // ends of the threads' allocation blocks (8 KB each), which come and go with timing.
+        var survived = GC.GetGCMemoryInfo(GCKind.FullBlocking).PromotedBytes;
+        var castCache = RuntimeCastCache.Bytes();
+        var heap = castCache > 0 ? survived - castCache : survived;
+        return new SoakProgress.Sample(gameSeconds / 60, objects, heap, castCache, ProcessorSoundPool.Default.Items.Count,
             host.Engine.Tweens.Count + ProcessorTweens.Default.Tweens.Count, ProcessorDeferredOperation.Default.PendingCount,
             host.Engine.Scene.Routines.Count);
     }

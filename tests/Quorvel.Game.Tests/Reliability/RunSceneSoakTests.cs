@@ -1,16 +1,21 @@
 using System.Diagnostics;
 using System.Globalization;
+using Quorvel.SoakTool;
 using Xunit.Abstractions;
 
 namespace Prototype.Quorvel.Tests.Reliability;
 
 /// <summary>
-/// An hour of game time on the run scene under random pointer input (see Quorvel.SoakTool's
-/// SoakRun), run as a process of its own so the heap it measures holds nothing of the test
-/// runner. Nothing may be thrown; the scene object count and managed heap, measured at a fresh
-/// start of the scene after each minute, end within 5% of their level after the first minute; pooled sounds, tweens, deferred operations and
-/// routines stay bounded; the character never goes into or through a floor. The soak runs the
-/// game as a player's build; its seed is fixed, so every run plays the same hour.
+/// An hour of game time on the run scene under the levels' stored replays and random pointer
+/// input, with the layer's own restart after every run (see Quorvel.SoakTool's SoakRun), run as
+/// a process of its own so the heap it measures holds nothing of the test runner. Nothing may be
+/// thrown; the scene object count and managed heap (what survives a full collection, less the
+/// runtime's cast cache, which is bounded apart), measured on the same fresh start after each
+/// minute, stay within 5% of their level after the first minute and the heap's high-water mark
+/// does not rise through the hour; the scene's objects after each restart stay at that level
+/// too; pooled sounds, tweens, deferred operations and routines stay bounded during play; the
+/// character never goes into or through a floor. The soak runs the game as a player's build;
+/// its seed is fixed, so every run plays the same hour.
 /// </summary>
 public sealed class RunSceneSoakTests(ITestOutputHelper output)
 {
@@ -24,13 +29,10 @@ public sealed class RunSceneSoakTests(ITestOutputHelper output)
     private const int MostDeferredOperations = 20;
     private const int MostRoutines = 20;
 
-    private sealed record Sample(double GameMinutes, int Objects, long Heap, int SoundSources, int Tweens, int Deferred, int Routines);
+    private sealed record Sample(double GameMinutes, int Objects, long Heap, long CastCache, int SoundSources, int Tweens, int Deferred, int Routines);
 
-    // Off until two findings of its first run through the game's own restart are explained: the
-    // heap after a full collection steps up once by about 7% a few minutes in (789 KB to 844 KB,
-    // then flat), and one physics step left the character 0.09 inside the start floor (step 1022).
-    [Fact(Skip = "Open findings: a one-time heap step of about 7% after the first minutes, and one 0.09 floor overlap; see the reliability notes.")]
-    public void AnHourOfRandomInput_ThrowsNothing_AndKeepsObjectsHeapSoundsAndTweensAtTheirLevelAfterTheFirstMinute()
+    [Fact]
+    public void AnHourOfReplaysAndRandomInput_ThrowsNothing_AndKeepsObjectsHeapSoundsAndTweensAtTheirLevelAfterTheFirstMinute()
     {
         var clock = Stopwatch.StartNew();
         var (exitCode, lines, error) = RunTool("soak", GameSecondsToRun.ToString(CultureInfo.InvariantCulture), Seed.ToString(CultureInfo.InvariantCulture));
@@ -38,44 +40,74 @@ public sealed class RunSceneSoakTests(ITestOutputHelper output)
 
         var samples = lines.Where(l => l.StartsWith("sample ", StringComparison.Ordinal)).Select(ParseSample).ToList();
         var violations = lines.Where(l => l.StartsWith("violation ", StringComparison.Ordinal)).ToList();
-        var done = lines.Single(l => l.StartsWith("done ", StringComparison.Ordinal)).Split(' ');
+        var done = Numbers(lines, "done");
+        var screens = Numbers(lines, "screens");
+        var peaks = Numbers(lines, "peaks");
+        var restarts = Numbers(lines, "restarts");
+        var replays = Numbers(lines, "replays");
+        var levelRuns = Numbers(lines, "levels");
         var first = samples[0];
         var last = samples[^1];
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"soak: {last.GameMinutes:0.0} game minutes in {clock.Elapsed.TotalSeconds:0.0} s; {done[1]} frames, {done[2]} physics steps checked, {done[3]} attempts, {done[4]} presses, {done[5]} aims; seed {Seed}"));
+            $"soak: {last.GameMinutes:0.0} game minutes in {clock.Elapsed.TotalSeconds:0.0} s wall; seed {Seed}; {done[0]} frames, {done[1]} physics steps checked, {done[2]} scene starts, {done[3]} presses, {done[4]} aims"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {restarts[0]} restarts after {restarts[1]} won and {restarts[2]} lost runs; {replays[0]} stored replays played, {replays[1]} of them won"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  screens entered: main menu {screens[0]}, play {screens[1]}, failed {screens[2]}, won {screens[3]}; runs per level: {string.Join(", ", levelRuns)}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  most during play: {peaks[0]} sound sources, {peaks[1]} tweens, {peaks[2]} deferred, {peaks[3]} routines; scene objects after a restart {restarts[3]} to {restarts[4]}"));
+        output.WriteLine("  measured at, game minutes: " + string.Join(" ", samples.Select(s => s.GameMinutes.ToString("0.0", CultureInfo.InvariantCulture))));
         output.WriteLine("  heap at each measurement, KB: " + string.Join(" ", samples.Select(s => (s.Heap / 1000).ToString(CultureInfo.InvariantCulture))));
-        foreach (var s in samples.Where((_, i) => i % 10 == 0).Append(last))
+        foreach (var s in new[] { first, last })
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  at {s.GameMinutes,5:0.0} min: {s.Objects} objects, heap {s.Heap / 1e6:0.00} MB, {s.SoundSources} sound sources, {s.Tweens} tweens, {s.Deferred} deferred, {s.Routines} routines"));
+                $"  at {s.GameMinutes,5:0.0} min: {s.Objects} objects, heap {s.Heap / 1e3:0.0} KB, runtime's cast cache {s.CastCache / 1e3:0.0} KB, {s.SoundSources} sound sources, {s.Tweens} tweens, {s.Deferred} deferred, {s.Routines} routines"));
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  heap after the first minute {first.Heap / 1e6:0.00} MB, at the end {last.Heap / 1e6:0.00} MB ({(double)last.Heap / first.Heap - 1:+0.0%;-0.0%}); lowest {samples.Min(s => s.Heap) / 1e6:0.00} MB, highest {samples.Max(s => s.Heap) / 1e6:0.00} MB"));
+            $"  heap after the first minute {first.Heap / 1e3:0.0} KB, at the end {last.Heap / 1e3:0.0} KB ({(double)last.Heap / first.Heap - 1:+0.00%;-0.00%}); lowest {samples.Min(s => s.Heap) / 1e3:0.0} KB, highest {samples.Max(s => s.Heap) / 1e3:0.0} KB"));
 
         Assert.True(last.GameMinutes * 60 >= GameSecondsToRun - 1);
-        // Attempts last up to two minutes, so some minutes have no fresh start of their own.
-        Assert.True(samples.Count >= 30, $"only {samples.Count} measurements");
+        // A measurement follows the first end of a scene after each minute; scenes last up to two
+        // minutes and a round of replays one or two more, so some minutes have none of their own.
+        var longestGap = samples.Zip(samples.Skip(1), (a, b) => b.GameMinutes - a.GameMinutes).Max();
+        Assert.True(first.GameMinutes < 5 && longestGap < 5, $"measured first at {first.GameMinutes:0.0} min, at most {longestGap:0.0} min apart");
         Assert.True(violations.Count == 0, string.Join("\n", violations.Take(10)));
-        Assert.True(int.Parse(done[5], CultureInfo.InvariantCulture) > 100, "the soak hardly exercised the aim");
-        Assert.InRange(last.Objects, first.Objects * (1 - GrowthAllowed), first.Objects * (1 + GrowthAllowed));
-        Assert.InRange(last.Heap, first.Heap * (1 - GrowthAllowed), first.Heap * (1 + GrowthAllowed));
-        // A slow leak would also show as a high-water mark that rises through the hour.
-        Assert.True(samples.TakeLast(10).Max(s => s.Heap) <= samples.Take(10).Max(s => s.Heap) * 1.01, "the heap's high-water mark rose");
+        Assert.True(done[4] > 100, "the soak hardly exercised the aim");
+        Assert.True(restarts[0] > 100, "the soak hardly exercised the restart");
+        Assert.True(replays[0] > 0, "no stored replay was played");
         Assert.All(samples, s =>
         {
+            Assert.InRange(s.Objects, first.Objects * (1 - GrowthAllowed), first.Objects * (1 + GrowthAllowed));
+            Assert.InRange(s.Heap, first.Heap * (1 - GrowthAllowed), first.Heap * (1 + GrowthAllowed));
             Assert.InRange(s.SoundSources, 0, MostSoundSources);
             Assert.InRange(s.Tweens, 0, MostLiveTweens);
             Assert.InRange(s.Deferred, 0, MostDeferredOperations);
             Assert.InRange(s.Routines, 0, MostRoutines);
+            Assert.InRange(s.CastCache, -1, RuntimeCastCache.MostBytes);
         });
+        // A slow leak would also show as a high-water mark that rises through the hour.
+        Assert.True(samples.TakeLast(10).Max(s => s.Heap) <= samples.Take(10).Max(s => s.Heap) * 1.01, "the heap's high-water mark rose");
+        // A leak within one scene, across its restarts.
+        Assert.InRange(restarts[3], first.Objects * (1 - GrowthAllowed), first.Objects * (1 + GrowthAllowed));
+        Assert.InRange(restarts[4], first.Objects * (1 - GrowthAllowed), first.Objects * (1 + GrowthAllowed));
+        Assert.InRange(peaks[0], 1, MostSoundSources);
+        Assert.InRange(peaks[1], 0, MostLiveTweens);
+        Assert.InRange(peaks[2], 0, MostDeferredOperations);
+        Assert.InRange(peaks[3], 0, MostRoutines);
     }
 
     private static Sample ParseSample(string line)
     {
         var f = line.Split(' ');
         int I(int i) => int.Parse(f[i], CultureInfo.InvariantCulture);
-        return new Sample(double.Parse(f[1], CultureInfo.InvariantCulture), I(2), long.Parse(f[3], CultureInfo.InvariantCulture), I(4), I(5), I(6), I(7));
+        long L(int i) => long.Parse(f[i], CultureInfo.InvariantCulture);
+        return new Sample(double.Parse(f[1], CultureInfo.InvariantCulture), I(2), L(3), L(4), I(5), I(6), I(7), I(8));
     }
+
+    // The whole numbers after the word of the one line that starts with it.
+    private static long[] Numbers(List<string> lines, string word) =>
+        lines.Single(l => l.StartsWith(word + " ", StringComparison.Ordinal)).Split(' ').Skip(1)
+            .Select(v => long.Parse(v, CultureInfo.InvariantCulture)).ToArray();
 
     // Runs the soak tool built beside the tests to its end.
     private static (int ExitCode, List<string> Lines, string Error) RunTool(params string[] args)
