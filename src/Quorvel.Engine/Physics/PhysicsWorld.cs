@@ -47,6 +47,7 @@ public sealed class PhysicsWorld
             AllowDeactivation = true,
             Gravity = _gravity.ToJitter(),
         };
+        _world.DynamicTree.Filter = FixedPairFilter.Accepts;
         PairTable.Shrink(_world);
         _world.NarrowPhaseFilter = new TriggerFilter(_collidersByShape, _triggers, new BoxSeams(new FixedBodyQuery(_world, _collidersByShape)));
         var fixedBodies = new FixedBodyQuery(_world, _collidersByShape);
@@ -217,6 +218,7 @@ public sealed class PhysicsWorld
         {
             body.Body.MotionType = MotionType.Static;
             body.Body.Friction = _staticFriction;
+            body.Body.Tag = FixedPairFilter.LoneFixedTag;
             owner.Transform.Watch(1);
             QueueFixed(body);
         }
