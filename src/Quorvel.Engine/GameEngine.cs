@@ -164,8 +164,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>
     /// Runs one frame: input, physics steps, frame work, routines, late work, end of frame,
-    /// destruction, the updates of what is in view (<see cref="IObjectViewUpdate"/>), then drawing. <paramref name="realSeconds"/> is the real time since the last
-    /// frame; it must not be negative, and more than 0.25 s counts as 0.25 s.
+    /// destruction, the updates of what is in view (<see cref="IObjectViewUpdate"/>), then
+    /// drawing. <paramref name="realSeconds"/> is the real time since the last frame; it must not
+    /// be negative, and more than 0.25 s counts as 0.25 s.
     /// </summary>
     public void RunFrame(float realSeconds)
     {
@@ -220,9 +221,6 @@ public sealed class GameEngine : IDisposable
         Ui.Layout();
         RenderBackend.Render(this);
     }
-
-    /// <summary>Enabled components updated only in view (<see cref="IObjectViewUpdate"/>).</summary>
-    internal int ViewUpdateCount => _viewUpdates.Count;
 
     internal void AddObjectUpdate(Component component)
     {

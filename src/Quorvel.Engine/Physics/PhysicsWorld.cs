@@ -14,6 +14,9 @@ namespace Quorvel.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld
 {
+    private static readonly Comparison<PhysicsBody> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
+    private static readonly Action<Transform, PhysicsWorld> QueueMovedFixedBodies = static (t, world) => world.QueueFixedBodiesBelow(t);
+
     private readonly World _world;
     private readonly List<PhysicsBody> _bodies = new();
     // The bodies of rigid-body components, in world order: prepared every step.
@@ -21,8 +24,6 @@ public sealed class PhysicsWorld
     // Lone colliders' fixed bodies that may differ from their objects: new ones, and those whose
     // shape or placement changed. The rest are exactly as the last step left them.
     private readonly List<PhysicsBody> _fixedToPrepare = new();
-    private static readonly Comparison<PhysicsBody> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
-    private static readonly Action<Transform, PhysicsWorld> QueueMovedFixedBodies = static (t, world) => world.QueueFixedBodiesBelow(t);
     private readonly List<PhysicsBody> _moving = new();
     // The dynamic bodies of the current step, in world order: only they move, collect contacts or sweep.
     private readonly List<PhysicsBody> _dynamic = new();
@@ -242,7 +243,7 @@ public sealed class PhysicsWorld
         _world.Remove(body.Body);
     }
 
-    /// <summary>Has a lone collider's fixed body compared with its object in the next step: its shape changed.</summary>
+    /// <summary>Queues a lone collider's fixed body to be compared with its object in the next step (its shape or placement changed).</summary>
     internal void QueueFixed(PhysicsBody body)
     {
         if (body.IsQueued || body.Component is not null)
@@ -256,13 +257,14 @@ public sealed class PhysicsWorld
     {
         if (transform.WatchesBelow == 0)
             return;
-        foreach (var component in transform.Owner.Components)
+        var components = transform.Owner.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is Collider { Host: { Component: null } host })
+            if (components[i] is Collider { Host: { Component: null } host })
                 QueueFixed(host);
         }
-        foreach (var child in transform.Children)
-            QueueFixedBodiesBelow(child);
+        for (var i = 0; i < transform.ChildCount; i++)
+            QueueFixedBodiesBelow(transform.GetChild(i));
     }
 
     // The rigid bodies and the fixed bodies that may have changed, prepared in world order as if
