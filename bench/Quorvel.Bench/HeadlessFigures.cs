@@ -71,17 +71,18 @@ internal static class HeadlessFigures
         var growthFrames = quick ? 100 : 400;
         var small = GrowthFrame(50, growthBatches, growthFrames);
         var large = GrowthFrame(5000, growthBatches, growthFrames);
-        figures.Add(Figure.ForScale("level of 50 floors and pads, frame", small, "us"));
-        figures.Add(Figure.ForScale("level of 5,000 floors and pads, frame", large, "us"));
-        figures.Add(Figure.AtMost("growth, 5,000 against 50", large / small, "times", 1.25));
+        figures.Add(Figure.ForScale("level of 50 floors and pads, frame", small.MedianMicroseconds, "us"));
+        figures.Add(Figure.ForScale("level of 5,000 floors and pads, frame", large.MedianMicroseconds, "us"));
+        figures.Add(Figure.AtMost("level of 5,000 floors and pads, allocation", large.BytesPerFrame, "B", 0));
+        figures.Add(Figure.AtMost("growth, 5,000 against 50", large.MedianMicroseconds / small.MedianMicroseconds, "times", 1.25));
         return figures;
     }
 
-    private static double GrowthFrame(int floors, int batches, int perBatch)
+    private static FrameMeter.Result GrowthFrame(int floors, int batches, int perBatch)
     {
         using var content = GeneratedContent.Create(floors);
         using var rig = GameRig.Running(content.Content);
-        var frame = Meter(rig.Step, batches, perBatch, TimeSpan.FromSeconds(1.5)).MedianMicroseconds;
+        var frame = Meter(rig.Step, batches, perBatch, TimeSpan.FromSeconds(1.5));
         RequirePlaying(rig.IsPlaying);
         return frame;
     }

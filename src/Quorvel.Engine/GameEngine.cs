@@ -28,6 +28,7 @@ public sealed class GameEngine : IDisposable
     private readonly List<IEndOfFrameSystem> _endSystems = new();
     private readonly UpdateList<IObjectUpdate> _objectUpdates = new();
     private readonly UpdateList<IObjectLateUpdate> _objectLateUpdates = new();
+    private readonly ViewUpdateIndex _viewUpdates = new();
     private double _accumulator;
     private bool _disposed;
 
@@ -163,8 +164,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>
     /// Runs one frame: input, physics steps, frame work, routines, late work, end of frame,
-    /// destruction, then drawing. <paramref name="realSeconds"/> is the real time since the last
-    /// frame; it must not be negative, and more than 0.25 s counts as 0.25 s.
+    /// destruction, the updates of what is in view (<see cref="IObjectViewUpdate"/>), then
+    /// drawing. <paramref name="realSeconds"/> is the real time since the last frame; it must not
+    /// be negative, and more than 0.25 s counts as 0.25 s.
     /// </summary>
     public void RunFrame(float realSeconds)
     {
@@ -200,6 +202,7 @@ public sealed class GameEngine : IDisposable
 
         for (var i = 0; i < _frameSystems.Count; i++)
             _frameSystems[i].Frame();
+        _viewUpdates.BeginFrame();
         _objectUpdates.ForEach(Clock.DeltaTime, static (u, dt) => u.OnObjectUpdate(dt));
 
         Scene.Routines.Resume();
@@ -213,6 +216,7 @@ public sealed class GameEngine : IDisposable
         Audio.Update(real);
         Scene.AdvanceTimedDestroys(Clock.DeltaTime);
         Scene.FlushDestroyed();
+        RunViewUpdates();
 
         Ui.Layout();
         RenderBackend.Render(this);
@@ -220,14 +224,34 @@ public sealed class GameEngine : IDisposable
 
     internal void AddObjectUpdate(Component component)
     {
-        if (component is IObjectUpdate u) _objectUpdates.Add(u);
+        if (component is IObjectViewUpdate { UpdatesOnlyInView: true } v)
+            _viewUpdates.Add(v, component.Transform.Position.X);
+        else if (component is IObjectUpdate u)
+            _objectUpdates.Add(u);
         if (component is IObjectLateUpdate l) _objectLateUpdates.Add(l);
     }
 
     internal void RemoveObjectUpdate(Component component)
     {
-        if (component is IObjectUpdate u) _objectUpdates.Remove(u);
+        if (!(component is IObjectViewUpdate v && _viewUpdates.Remove(v)) && component is IObjectUpdate u)
+            _objectUpdates.Remove(u);
         if (component is IObjectLateUpdate l) _objectLateUpdates.Remove(l);
+    }
+
+    // After the camera has moved for this frame, so what is drawn next is up to date.
+    private void RunViewUpdates()
+    {
+        if (_viewUpdates.Count == 0)
+            return;
+        if (MainCamera is { IsEnabled: true } camera)
+        {
+            camera.GetWorldSpanX(out var minX, out var maxX);
+            _viewUpdates.Run(minX, maxX);
+        }
+        else
+        {
+            _viewUpdates.Run(float.NegativeInfinity, float.PositiveInfinity);
+        }
     }
 
     /// <summary>

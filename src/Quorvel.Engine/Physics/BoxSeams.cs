@@ -27,9 +27,10 @@ internal sealed class BoxSeams
     // Turning a contact by more than 60 degrees onto the open face would invent a push; drop it instead.
     private const float LeastTurnCosine = 0.5f;
 
-    private readonly List<PhysicsBody> _bodies;
+    // Only the fixed bodies around a probed point are looked at, found through the broad phase.
+    private readonly FixedBodyQuery _nearby;
 
-    public BoxSeams(List<PhysicsBody> bodies) => _bodies = bodies;
+    public BoxSeams(FixedBodyQuery nearby) => _nearby = nearby;
 
     /// <summary>
     /// Adjusts a solid contact of shapes <paramref name="a"/> and <paramref name="b"/>; the
@@ -106,11 +107,11 @@ internal sealed class BoxSeams
     /// <summary>True when a solid box of another fixed body holds <paramref name="point"/> (world units).</summary>
     private bool IsCovered(BoxCollider except, Vector3 point)
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        var around = point.ToJitter();
+        var bodies = _nearby.Overlapping(new JBoundingBox(around, around), exclude: null);
+        for (var i = 0; i < bodies.Count; i++)
         {
-            var body = _bodies[i];
-            if (body.IsDynamic)
-                continue;
+            var body = bodies[i];
             var colliders = body.Colliders;
             for (var j = 0; j < colliders.Count; j++)
             {

@@ -14,6 +14,7 @@ public abstract class Collider : Component
 {
     private bool _isTrigger;
     private Vector3 _center;
+    private bool _shapeDirty;
 
     /// <summary>
     /// True for a trigger: it reports overlaps to <see cref="ITriggerHandler"/> components and
@@ -60,7 +61,17 @@ public abstract class Collider : Component
     /// <summary>Absolute world scale the current shape was built for.</summary>
     internal Vector3 BuiltScale { get; set; }
 
-    internal bool ShapeDirty { get; set; }
+    /// <summary>True when the shape must be built anew before the next step; setting it queues a fixed body for that step.</summary>
+    internal bool ShapeDirty
+    {
+        get => _shapeDirty;
+        set
+        {
+            _shapeDirty = value;
+            if (value && Host is { Component: null } host)
+                Scene.Engine.Physics.QueueFixed(host);
+        }
+    }
 
     /// <summary>Registration number in the world, fresh on every enable; it orders contact callbacks.</summary>
     internal int Serial { get; set; }

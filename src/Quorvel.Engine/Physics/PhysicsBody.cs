@@ -29,8 +29,11 @@ internal sealed class PhysicsBody
     /// <summary>Rises with every body made: bodies in this order are in the world's order.</summary>
     public long Order { get; }
 
-    /// <summary>The scene's transform epoch when this body last compared itself with its object; -1 before the first time.</summary>
-    public long SyncedEpoch { get; set; } = -1;
+    /// <summary>True while a fixed body waits to compare itself with its object in the next step.</summary>
+    public bool IsQueued { get; set; }
+
+    /// <summary>True once the body has left the simulation.</summary>
+    public bool IsRemoved { get; set; }
 
     /// <summary>The last <see cref="FixedBodyQuery"/> that listed this body, so it lists it once.</summary>
     public long QueryStamp { get; set; }

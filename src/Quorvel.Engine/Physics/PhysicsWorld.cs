@@ -14,8 +14,16 @@ namespace Quorvel.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld
 {
+    private static readonly Comparison<PhysicsBody> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
+    private static readonly Action<Transform, PhysicsWorld> QueueMovedFixedBodies = static (t, world) => world.QueueFixedBodiesBelow(t);
+
     private readonly World _world;
     private readonly List<PhysicsBody> _bodies = new();
+    // The bodies of rigid-body components, in world order: prepared every step.
+    private readonly List<PhysicsBody> _componentBodies = new();
+    // Lone colliders' fixed bodies that may differ from their objects: new ones, and those whose
+    // shape or placement changed. The rest are exactly as the last step left them.
+    private readonly List<PhysicsBody> _fixedToPrepare = new();
     private readonly List<PhysicsBody> _moving = new();
     // The dynamic bodies of the current step, in world order: only they move, collect contacts or sweep.
     private readonly List<PhysicsBody> _dynamic = new();
@@ -40,8 +48,9 @@ public sealed class PhysicsWorld
             AllowDeactivation = true,
             Gravity = _gravity.ToJitter(),
         };
+        _world.DynamicTree.Filter = FixedPairFilter.Accepts;
         PairTable.Shrink(_world);
-        _world.NarrowPhaseFilter = new TriggerFilter(_collidersByShape, _triggers, new BoxSeams(_bodies));
+        _world.NarrowPhaseFilter = new TriggerFilter(_collidersByShape, _triggers, new BoxSeams(new FixedBodyQuery(_world, _collidersByShape)));
         var fixedBodies = new FixedBodyQuery(_world, _collidersByShape);
         _sweep = new TriggerSweep(_dynamic, fixedBodies, _triggers);
         _moveSweep = new MoveSweep(fixedBodies);
@@ -150,13 +159,7 @@ public sealed class PhysicsWorld
         if (_shutDown || !(seconds > 0f))
             return;
         _stepIndex++;
-        _dynamic.Clear();
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            PrepareBody(_bodies[i], seconds);
-            if (_bodies[i].IsDynamic)
-                _dynamic.Add(_bodies[i]);
-        }
+        PrepareBodies(seconds);
 
         _triggers.BeginStep();
         _contacts.BeginStep();
@@ -216,6 +219,13 @@ public sealed class PhysicsWorld
         {
             body.Body.MotionType = MotionType.Static;
             body.Body.Friction = _staticFriction;
+            body.Body.Tag = FixedPairFilter.LoneFixedTag;
+            owner.Transform.Watch(1);
+            QueueFixed(body);
+        }
+        else
+        {
+            _componentBodies.Add(body);
         }
         body.PlaceAtTransform();
         _bodies.Add(body);
@@ -225,7 +235,67 @@ public sealed class PhysicsWorld
     private void DestroyBody(PhysicsBody body)
     {
         _bodies.Remove(body);
+        if (body.Component is null)
+            body.Owner.Transform.Watch(-1);
+        else
+            _componentBodies.Remove(body);
+        body.IsRemoved = true;
         _world.Remove(body.Body);
+    }
+
+    /// <summary>Queues a lone collider's fixed body to be compared with its object in the next step (its shape or placement changed).</summary>
+    internal void QueueFixed(PhysicsBody body)
+    {
+        if (body.IsQueued || body.Component is not null)
+            return;
+        body.IsQueued = true;
+        _fixedToPrepare.Add(body);
+    }
+
+    // Every lone collider's fixed body at or below a transform whose placement changed.
+    private void QueueFixedBodiesBelow(Transform transform)
+    {
+        if (transform.WatchesBelow == 0)
+            return;
+        var components = transform.Owner.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { Host: { Component: null } host })
+                QueueFixed(host);
+        }
+        for (var i = 0; i < transform.ChildCount; i++)
+            QueueFixedBodiesBelow(transform.GetChild(i));
+    }
+
+    // The rigid bodies and the fixed bodies that may have changed, prepared in world order as if
+    // every body were visited; then the dynamic ones are listed for the rest of the step.
+    private void PrepareBodies(float seconds)
+    {
+        if (_bodies.Count > 0)
+            _bodies[0].Owner.Scene.DrainPlacementChanges(this, QueueMovedFixedBodies);
+        if (_fixedToPrepare.Count > 1)
+            _fixedToPrepare.Sort(ByOrder);
+        _dynamic.Clear();
+        int f = 0, c = 0;
+        while (f < _fixedToPrepare.Count || c < _componentBodies.Count)
+        {
+            PhysicsBody body;
+            if (c == _componentBodies.Count || f < _fixedToPrepare.Count && _fixedToPrepare[f].Order < _componentBodies[c].Order)
+            {
+                body = _fixedToPrepare[f++];
+                body.IsQueued = false;
+                if (body.IsRemoved)
+                    continue;
+            }
+            else
+            {
+                body = _componentBodies[c++];
+            }
+            PrepareBody(body, seconds);
+            if (body.IsDynamic)
+                _dynamic.Add(body);
+        }
+        _fixedToPrepare.Clear();
     }
 
     private void Attach(PhysicsBody host, Collider collider)
@@ -259,11 +329,8 @@ public sealed class PhysicsWorld
     private void PrepareBody(PhysicsBody body, float seconds)
     {
         // A lone collider's fixed body changes only when its collider does or game code places
-        // its object (or one above it) anew; the simulation never moves it. Unchanged, it is
-        // exactly as the last step left it, so the level's many floors cost nothing here.
-        if (body.Component is null && !body.Owner.Transform.ChangedSince(body.SyncedEpoch) && !AnyShapeDirty(body))
-            return;
-        body.SyncedEpoch = body.Owner.Scene.TransformEpoch;
+        // its object (or one above it) anew; the simulation never moves it. Only such bodies are
+        // queued, so the level's many floors cost nothing here.
         RebuildChangedShapes(body);
         body.PushTransformIfChanged();
         body.StepStartPosition = body.Body.Position;
@@ -313,16 +380,6 @@ public sealed class PhysicsWorld
     {
         for (var i = 0; i < _moving.Count; i++)
             _moving[i].ClearContactFriction();
-    }
-
-    private static bool AnyShapeDirty(PhysicsBody body)
-    {
-        for (var i = 0; i < body.Colliders.Count; i++)
-        {
-            if (body.Colliders[i].ShapeDirty)
-                return true;
-        }
-        return false;
     }
 
     private void RebuildChangedShapes(PhysicsBody body)

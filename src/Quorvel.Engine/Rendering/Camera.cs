@@ -62,6 +62,30 @@ public sealed class Camera : Component
             && view.Z + reach >= NearClip && view.Z - reach <= FarClip;
     }
 
+    /// <summary>
+    /// The world x range that the view volume (near to far clip) covers, world units: the
+    /// camera's x plus and minus <see cref="OrthographicHalfWidth"/> while it is not turned, wider
+    /// when it is. Whatever lies outside it cannot be drawn.
+    /// </summary>
+    public void GetWorldSpanX(out float minX, out float maxX)
+    {
+        var rotation = Transform.Rotation;
+        var origin = Transform.Position.X;
+        var halfWidth = OrthographicHalfWidth;
+        minX = float.PositiveInfinity;
+        maxX = float.NegativeInfinity;
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var view = new Vector3(
+                (corner & 1) == 0 ? -halfWidth : halfWidth,
+                (corner & 2) == 0 ? -OrthographicSize : OrthographicSize,
+                (corner & 4) == 0 ? NearClip : FarClip);
+            var x = origin + Vector3.Transform(view, rotation).X;
+            minX = MathF.Min(minX, x);
+            maxX = MathF.Max(maxX, x);
+        }
+    }
+
     protected override void OnEnable()
     {
         if (IsMain && (Scene.Engine.MainCamera is null || !Scene.Engine.MainCamera.IsEnabled))

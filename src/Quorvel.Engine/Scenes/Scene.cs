@@ -12,6 +12,7 @@ public sealed class Scene
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<(SceneObject Target, float SecondsLeft)> _timedDestroys = new();
     private readonly List<Component> _startBuffer = new();
+    private readonly List<Transform> _placementLog = new();
 
     internal Scene(GameEngine engine)
     {
@@ -210,10 +211,24 @@ public sealed class Scene
             component.RunEnable();
     }
 
-    /// <summary>Counts the changes to any transform's own placement or parent in this scene (see <see cref="Transform.ChangedSince"/>).</summary>
-    internal long TransformEpoch { get; private set; }
+    internal void LogPlacementChange(Transform transform) => _placementLog.Add(transform);
 
-    internal long NextTransformEpoch() => ++TransformEpoch;
+    /// <summary>
+    /// Hands every watched transform (<see cref="Transform.Watch"/>) whose own placement or parent
+    /// changed since the last drain to <paramref name="visit"/>, each once, then empties the log.
+    /// What lies below a logged transform moved with it.
+    /// </summary>
+    internal void DrainPlacementChanges<TState>(TState state, Action<Transform, TState> visit)
+    {
+        // A transform that a visit moves again is logged again and handed over once more in this drain.
+        for (var i = 0; i < _placementLog.Count; i++)
+        {
+            var transform = _placementLog[i];
+            transform.LeavePlacementLog();
+            visit(transform, state);
+        }
+        _placementLog.Clear();
+    }
 
     internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
 

@@ -12,8 +12,9 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
-    // When this transform's own placement or parent last changed, in its scene's count of such changes.
-    private long _changedAt;
+    // Placement watches on this transform and every one below it; a change of a watched subtree is logged.
+    private int _watchesBelow;
+    private bool _inPlacementLog;
 
     internal Transform(SceneObject owner)
     {
@@ -192,12 +193,14 @@ public sealed class Transform
             Owner.Scene.RemoveRoot(Owner);
         else
             Parent._children.Remove(this);
+        Parent?.CountWatches(-_watchesBelow);
 
         Parent = parent;
         if (parent is null)
             Owner.Scene.AddRoot(Owner);
         else
             parent._children.Add(this);
+        Parent?.CountWatches(_watchesBelow);
 
         if (keepWorldPlacement)
         {
@@ -214,27 +217,43 @@ public sealed class Transform
         Owner.OnParentChanged();
     }
 
+    /// <summary>Placement watches on this transform and below it (see <see cref="Watch"/>).</summary>
+    internal int WatchesBelow => _watchesBelow;
+
     /// <summary>
-    /// True when this transform's world placement may differ from what it was at
-    /// <paramref name="epoch"/> (a value of <see cref="Scene.TransformEpoch"/>): it or a transform
-    /// above it was moved, turned, scaled or given another parent since.
+    /// Adds (or, with a negative <paramref name="count"/>, takes away) watches on this transform's
+    /// placement: while any lie on it or below it, a change of its own placement or parent puts it
+    /// in the scene's placement log (<see cref="Scene.DrainPlacementChanges"/>), so watchers learn
+    /// what moved without comparing everything they watch.
     /// </summary>
-    internal bool ChangedSince(long epoch)
+    internal void Watch(int count) => CountWatches(count);
+
+    internal void LeavePlacementLog() => _inPlacementLog = false;
+
+    private void CountWatches(int count)
     {
+        if (count == 0)
+            return;
         for (var t = this; t is not null; t = t.Parent)
-        {
-            if (t._changedAt > epoch)
-                return true;
-        }
-        return false;
+            t._watchesBelow += count;
     }
 
-    private void Touch() => _changedAt = Owner.Scene.NextTransformEpoch();
+    private void Touch()
+    {
+        if (_watchesBelow > 0 && !_inPlacementLog)
+        {
+            _inPlacementLog = true;
+            Owner.Scene.LogPlacementChange(this);
+        }
+    }
 
     internal void DetachForDestroy()
     {
         if (Parent is not null)
+        {
             Parent._children.Remove(this);
+            Parent.CountWatches(-_watchesBelow);
+        }
         Parent = null;
     }
 

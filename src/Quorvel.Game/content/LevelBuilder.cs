@@ -56,6 +56,8 @@ public static class LevelBuilder
         // Followers are linked once every object exists: a target may come later in the file.
         for (var i = 0; i < decorations.Length; i++)
             LinkFollowers(decorations[i], level.Decorations[i], byId, level);
+        for (var i = 0; i < decorations.Length; i++)
+            LetTurnOnlyInView(decorations[i], level.Decorations[i], level);
         return new BuiltLevel(level, root);
     }
 
@@ -134,6 +136,9 @@ public static class LevelBuilder
         rotate.rotationFactor = LevelLook.PadTurnPerFrame;
         rotate.clockwise = true;
         const float d = LevelLook.PadDiameter;
+        // Only the drawing looks at a spinner, and pads stay put: off screen it need not turn.
+        rotate.turnOnlyInView = true;
+        rotate.viewReach = d;
         AddDisc(spinner, "Disc", d, 0.16f, LevelLook.PadDisc);
         AddDisc(spinner, "Ring", d * 0.62f, 0.2f, LevelLook.PadRing);
         AddBox(spinner, "Cross", Vector3.Zero, new Vector3(d * 0.72f, d * 0.13f, 0.24f), LevelLook.PadCross);
@@ -191,6 +196,23 @@ public static class LevelBuilder
                 });
             }
         }
+    }
+
+    // A turner that follows nothing and that no follower reads is seen only through the drawing,
+    // so it may skip its turns off screen; one a follower watches turns every frame as it must.
+    private static void LetTurnOnlyInView(SceneObject obj, DecorationData data, LevelData level)
+    {
+        if (data.ObjectRotate is null || data.MoveCamera is not null || data.TransformConstraint is not null)
+            return;
+        foreach (var other in level.Decorations)
+        {
+            if (data.Id is not null && (other.MoveCamera?.Target == data.Id || other.TransformConstraint?.Target == data.Id))
+                return;
+        }
+        var turner = obj.RequireComponent<ObjectRotate>();
+        turner.turnOnlyInView = true;
+        // Turned any way, the shape stays within half its diagonal of its centre.
+        turner.viewReach = data.Size.Length() * 0.5f;
     }
 
     private static SceneObject Target(Dictionary<string, SceneObject> byId, string id, LevelData level) =>

@@ -8,11 +8,14 @@ namespace Prototype.Quorvel;
 /// Keeps the character's blob shadow on the ground below it: after every frame it finds the
 /// highest top of an active floor whose span covers the character's x and lies below its feet,
 /// and switches the shadow off over a gap with no floor under it. The floors are gathered once,
-/// when the scene starts (every level exists from the start; inactive ones are skipped).
+/// when the scene starts (every level exists from the start; inactive ones are skipped), and
+/// indexed by their span along x, which they keep (floors never move sideways), so a frame looks
+/// only at the few floors over the character.
 /// </summary>
 public sealed class MonoGroundShadow : Component, IObjectLateUpdate
 {
     private readonly List<BoxCollider> _floors = new();
+    private FloorSpanIndex _spans = new([], []);
 
     /// <summary>The shadow to place; set when the scene is assembled.</summary>
     public BlobShadow shadow = null!;
@@ -34,6 +37,17 @@ public sealed class MonoGroundShadow : Component, IObjectLateUpdate
             }
             floors.Clear();
         });
+        var lefts = new float[_floors.Count];
+        var rights = new float[_floors.Count];
+        for (var i = 0; i < _floors.Count; i++)
+        {
+            var box = _floors[i];
+            var center = box.Transform.Position + box.Center;
+            var half = box.Size * 0.5f;
+            lefts[i] = center.X - half.X;
+            rights[i] = center.X + half.X;
+        }
+        _spans = new FloorSpanIndex(lefts, rights);
     }
 
     public void OnObjectLateUpdate(float deltaSeconds)
@@ -42,7 +56,7 @@ public sealed class MonoGroundShadow : Component, IObjectLateUpdate
         var feet = position.Y - feetBelowOrigin;
         var found = false;
         var ground = float.NegativeInfinity;
-        for (var i = 0; i < _floors.Count; i++)
+        foreach (var i in _spans.At(position.X))
         {
             var box = _floors[i];
             if (box.IsDestroyed || !box.Owner.ActiveInHierarchy)

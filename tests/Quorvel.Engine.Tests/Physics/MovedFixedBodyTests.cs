@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvel.Engine.Physics;
 
 namespace Quorvel.Engine.Tests.Physics;
 
@@ -55,13 +56,15 @@ public sealed class MovedFixedBodyTests
         Assert.All(recorder.Entries, e => Assert.Equal("gate", e.Other));
     }
 
-    public enum Change { MoveParent, ScaleParent, TurnGrandparent, Reparent }
+    public enum Change { MoveParent, ScaleParent, TurnGrandparent, Reparent, ReparentThenMoveTheNewParent, GrowTheBox }
 
     [Theory]
     [InlineData(Change.MoveParent)]
     [InlineData(Change.ScaleParent)]
     [InlineData(Change.TurnGrandparent)]
     [InlineData(Change.Reparent)]
+    [InlineData(Change.ReparentThenMoveTheNewParent)]
+    [InlineData(Change.GrowTheBox)]
     public void FloorPlacedAnewThroughAnObjectAboveIt_HoldsTheBodyUpWhereItIsNow(Change change)
     {
         using var world = new PhysicsHarness();
@@ -70,6 +73,8 @@ public sealed class MovedFixedBodyTests
         var holder = world.Scene.CreateObject("holder", grandparent.Transform);
         var other = world.Scene.CreateObject("other");
         holder.Transform.Position = new Vector3(0f, -20f, 0f);
+        if (change == Change.ReparentThenMoveTheNewParent)
+            other.Transform.Position = new Vector3(0f, -40f, 0f);
         var floor = world.StaticBox("floor", new Vector3(0f, -20.5f, 0f), new Vector3(10f, 1f, 4f));
         floor.Transform.SetParent(holder.Transform);
         var body = world.DynamicCapsule("player", new Vector3(0f, 0.9f, 0f));
@@ -99,6 +104,18 @@ public sealed class MovedFixedBodyTests
             case Change.Reparent:
                 // Its local placement, 0.5 below, now counts from an object at the origin.
                 floor.Transform.SetParent(other.Transform, keepWorldPlacement: false);
+                break;
+            case Change.ReparentThenMoveTheNewParent:
+                // Under an object 40 below it is first still far down; then that object comes to the origin.
+                floor.Transform.SetParent(other.Transform, keepWorldPlacement: false);
+                world.Frames(5);
+                body.Transform.Position = new Vector3(0f, 0.9f, 0f);
+                body.Velocity = Vector3.Zero;
+                other.Transform.Position = Vector3.Zero;
+                break;
+            case Change.GrowTheBox:
+                // 41 tall about its centre at -20.5, its top reaches y = 0.
+                floor.GetComponent<BoxCollider>()!.Size = new Vector3(10f, 41f, 4f);
                 break;
         }
         world.Frames(30);

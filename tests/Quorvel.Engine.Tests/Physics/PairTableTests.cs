@@ -41,4 +41,21 @@ public sealed class PairTableTests
             Assert.Equal(Enumerable.Range(0, count).Select(i => "zone " + i).Order(), zones);
         }
     }
+
+    [Fact]
+    public void SideBySideFixedBoxes_LeaveTheTableSmall_AndStillHoldABodyUp()
+    {
+        // 300 floors edge to edge: 299 touching fixed pairs, more than twice what the small table takes.
+        using var world = new PhysicsHarness();
+        for (var i = 0; i < 300; i++)
+            world.StaticBox("floor " + i, new Vector3(i * 2f, -0.5f, 0f), new Vector3(2f, 1f, 4f));
+        var body = world.DynamicCapsule("player", new Vector3(299f, 2f, 0f));
+        body.LockRotation = true;
+
+        world.Frames(60);
+
+        Assert.Equal(PairTable.SmallSlots, world.Physics.PairTableSlots);
+        // Standing on the last floor: the capsule's foot (0.9 below its centre) on the top at y = 0.
+        Assert.InRange(body.Transform.Position.Y, 0.85f, 0.95f);
+    }
 }

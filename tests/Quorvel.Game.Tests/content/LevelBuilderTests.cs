@@ -89,6 +89,8 @@ public sealed class LevelBuilderTests : IDisposable
         var spinner = Child(pad, "Spinner");
         Assert.Equal(Quaternion.Identity, spinner.Transform.LocalRotation);
         Assert.True(spinner.RequireComponent<ObjectRotate>().clockwise);
+        // Only the drawing looks at it, so it may skip its turns off screen.
+        Assert.True(spinner.RequireComponent<ObjectRotate>().turnOnlyInView);
 
         _game.Start();
         _game.Step(10);
@@ -113,6 +115,31 @@ public sealed class LevelBuilderTests : IDisposable
         Assert.Same(Child(built.Root, "Jump Pad pad"), follow.RequireComponent<MoveCamera>().target);
         var spin = Child(built.Root, "Decoration spin").RequireComponent<ObjectRotate>();
         Assert.Equal((2f, true), (spin.rotationFactor, spin.clockwise));
+    }
+
+    public enum SpinEdit { None, NothingFollowsIt, ACameraMoverFollowsIt, ItFollowsSomething }
+
+    [Theory]
+    [InlineData(SpinEdit.None, false)]
+    [InlineData(SpinEdit.NothingFollowsIt, true)]
+    [InlineData(SpinEdit.ACameraMoverFollowsIt, false)]
+    [InlineData(SpinEdit.ItFollowsSomething, false)]
+    public void ADecorationTurner_SkipsItsTurnsOffScreenOnlyWhenNoFollowerReadsItAndItFollowsNothing(SpinEdit edit, bool skips)
+    {
+        var text = ContentFolder.Level;
+        // The small level's follower reads the turner "spin" through its transform constraint.
+        if (edit != SpinEdit.None)
+            text = ContentFolder.Edit(text, "\"transformConstraint\": { \"target\": \"spin\"", "\"transformConstraint\": { \"target\": \"pad\"");
+        if (edit == SpinEdit.ACameraMoverFollowsIt)
+            text = ContentFolder.Edit(text, "\"moveCamera\": { \"target\": \"pad\" }", "\"moveCamera\": { \"target\": \"spin\" }");
+        if (edit == SpinEdit.ItFollowsSomething)
+            text = ContentFolder.Edit(text, "\"clockwise\": true } },", "\"clockwise\": true }, \"moveCamera\": { \"target\": \"pad\" } },");
+        using var content = new ContentFolder(ContentFolder.Tuning, (ContentFolder.LevelFile, text));
+        var level = Assert.Single(ContentLoader.Load(content.Path, ContentFolder.Sounds()).Levels);
+
+        var built = LevelBuilder.Build(Scene, level);
+
+        Assert.Equal(skips, Child(built.Root, "Decoration spin").RequireComponent<ObjectRotate>().turnOnlyInView);
     }
 
     [Fact]
