@@ -14,6 +14,12 @@ internal sealed class LevelSolver
     /// <summary>The factors on the careful player's errors the search tries in turn, a batch each.</summary>
     public static readonly float[] SearchNoise = [0.5f, 0.25f, 0.1f];
 
+    /// <summary>The factor on the careful player's errors when a loss is looked for because none of the other attempts lost.</summary>
+    public const float CarelessNoise = 4f;
+
+    // Batches of careless attempts tried for a loss.
+    private const int CarelessRounds = 4;
+
     private readonly WorkerPool _pool;
     private readonly System.Numerics.Vector2 _startTap;
 
@@ -64,12 +70,21 @@ internal sealed class LevelSolver
                 break;
             }
         }
-        if (loss is null)
+        // Every level has a pit before its finish that a run with no jump falls into; failing
+        // that, a careless player (the careful one with large errors) loses sooner or later.
+        var careless = new List<SolverJob> { SolverJob.Of(new AttemptPlan([], _startTap)) };
+        for (var i = 0; i < batch; i++)
+            careless.Add(SolverJob.Careful(seed - 1 - i, CarelessNoise, _startTap));
+        for (var round = 0; loss is null && round < CarelessRounds; round++)
         {
-            // Every level has a pit before its finish: a run with no jump falls into it.
-            var still = _pool.Play(levelIndex, [SolverJob.Of(new AttemptPlan([], _startTap))], (_, a) => progress.Add(a));
-            if (still[0].Summary.Outcome == AttemptOutcome.Lost)
-                loss = still[0];
+            progress.Phase("losing");
+            foreach (var attempt in _pool.Play(levelIndex, careless, (_, a) => progress.Add(a)))
+            {
+                if (loss is null && attempt.Summary.Outcome == AttemptOutcome.Lost)
+                    loss = attempt;
+            }
+            for (var i = 0; i < careless.Count; i++)
+                careless[i] = SolverJob.Careful(seed - 1 - batch * (round + 1) - i, CarelessNoise, _startTap);
         }
         progress.Phase("done:");
         progress.Done();

@@ -23,7 +23,7 @@ public sealed class CarefulPlayer
     /// The errors of one jump, one standard deviation each: the press 3 frames (50 ms) early or late,
     /// the angle 4°, the drag's length 6% of the joystick's reach (about 4 pixels at 540 wide).
     /// </summary>
-    public static readonly AimSpread Spread = new(3f, 4f, 0.06f);
+    public static readonly AimSpread Spread = new(4f, 7f, 0.1f);
 
     private readonly Random _random;
 

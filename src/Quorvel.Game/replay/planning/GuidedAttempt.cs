@@ -17,6 +17,9 @@ public static class GuidedAttempt
     // Frames after a release at which the flight is looked at again, once it has left the ground.
     private const int LookAgainFrames = 3;
 
+    // Frames in the air after which coming down on a floor counts as a landing (less is a bump on a seam).
+    private const int LandingAirFrames = 3;
+
     // A press planned further ahead than this is planned again when it is this close: the run
     // ahead is followed by prediction, which drifts the further it looks.
     private const int CommitFrames = 20;
@@ -57,9 +60,10 @@ public static class GuidedAttempt
             int? pressAt = null;
             var decide = false;
             var started = false;
-            var wasOnFloor = true;
+            var airFrames = 0;
             ulong padsSeen = 0;
             var lookAgainAt = -1;
+            var closer = false;
             while (watcher.Outcome == AttemptOutcome.Unfinished && frame <= lastFrame)
             {
                 host.Engine.RunFrame(AttemptPlan.FrameSeconds);
@@ -67,20 +71,21 @@ public static class GuidedAttempt
                 if (!scene.Layer.Playing || host.Pointer.IsPlaying)
                     continue;
                 var body = Observe(scene, predictor.Course, pads);
-                decide |= !started || (body.OnFloor && !wasOnFloor) || body.PadsTaken != padsSeen || frame == lookAgainAt;
+                // A pad taken on the ground was foreseen by the plan; one taken in the air may open a jump.
+                decide |= !started || (body.OnFloor && airFrames >= LandingAirFrames) || (!body.OnFloor && body.PadsTaken != padsSeen) || frame == lookAgainAt;
                 started = true;
-                wasOnFloor = body.OnFloor;
+                airFrames = body.OnFloor ? 0 : airFrames + 1;
                 padsSeen = body.PadsTaken;
                 if (decide && pressAt is null)
                 {
                     decide = false;
-                    if (chooser.Plan(body) is { } plan)
-                    {
-                        if (plan.FramesAhead > CommitFrames)
-                            lookAgainAt = frame + plan.FramesAhead - CommitFrames;
-                        else
-                            pressAt = frame + Math.Max(0, plan.FramesAhead + player.PressError());
-                    }
+                    // Looking again as a planned press comes closer, only the stretch around it matters.
+                    var plan = chooser.Plan(body, closer && frame == lookAgainAt ? 2 * CommitFrames : JumpChooser.MaxFramesAhead);
+                    closer = plan is { } far && far.FramesAhead > CommitFrames;
+                    if (closer)
+                        lookAgainAt = frame + plan!.Value.FramesAhead - CommitFrames;
+                    else if (plan is { } near)
+                        pressAt = frame + Math.Max(0, near.FramesAhead + player.PressError());
                 }
                 if (pressAt != frame)
                     continue;
@@ -124,8 +129,8 @@ public static class GuidedAttempt
             if (!pads[i].ActiveSelf)
                 taken |= 1UL << i;
         }
-        // Standing: no vertical speed (a floor cancels it every step) and the bottom on a floor's top.
-        var floor = velocity.Y == 0f ? course.FloorUnder(position) : -1;
+        // Standing: the bottom on a floor's top, not on the way up.
+        var floor = velocity.Y <= 0f ? course.FloorUnder(position) : -1;
         return new CourseBody { Position = position, Velocity = velocity, Batoots = DataGameMain.Default.Batoots, PadsTaken = taken, Floor = floor };
     }
 

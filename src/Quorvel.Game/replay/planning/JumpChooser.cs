@@ -60,11 +60,12 @@ public sealed class JumpChooser
     /// <summary>
     /// When to press and how to aim, from <paramref name="now"/> (the body at the end of this
     /// frame); null when no press is better than none (a body in the air that lands well anyway,
-    /// or no batoot before the run ends).
+    /// or no batoot before the run ends). Press moments are looked for at most
+    /// <paramref name="framesAhead"/> frames ahead (at most <see cref="MaxFramesAhead"/>).
     /// </summary>
-    public AimChoice? Plan(CourseBody now)
+    public AimChoice? Plan(CourseBody now, int framesAhead = MaxFramesAhead)
     {
-        FollowRun(now);
+        FollowRun(now, Math.Min(framesAhead, MaxFramesAhead));
         if (_moments.Count == 0)
             return null;
         var best = Best();
@@ -74,8 +75,9 @@ public sealed class JumpChooser
     }
 
     // The press moments along the run with no input: every FrameStride frames while a batoot is in
-    // hand, up to where the run ends; on a floor only the last WindowUnits of it.
-    private void FollowRun(CourseBody now)
+    // hand, up to where the run ends (for a body in the air, up to its landing, where the player
+    // looks again); on a floor only the last WindowUnits of it.
+    private void FollowRun(CourseBody now, int framesAhead)
     {
         _moments.Clear();
         _momentFrames.Clear();
@@ -84,7 +86,7 @@ public sealed class JumpChooser
         var endX = float.PositiveInfinity;
         for (var frame = 0; frame <= MaxFramesAhead; frame++)
         {
-            if (frame % FrameStride == 0 && body.Batoots >= 1)
+            if (frame % FrameStride == 0 && body.Batoots >= 1 && frame <= framesAhead)
             {
                 _moments.Add(body);
                 _momentFrames.Add(frame);
@@ -93,7 +95,7 @@ public sealed class JumpChooser
             for (steps += _stepsPerFrame; steps >= 1f && !ended; steps -= 1f)
             {
                 var happened = _predictor.Step(ref body, FlightPredictor.StepSeconds, out _);
-                ended = happened is CourseEvent.Died or CourseEvent.Blocked or CourseEvent.Won;
+                ended = happened is CourseEvent.Died or CourseEvent.Blocked or CourseEvent.Won || (happened == CourseEvent.Landed && !now.OnFloor);
             }
             if (ended)
             {
@@ -117,7 +119,13 @@ public sealed class JumpChooser
         _momentFrames.RemoveRange(keep, _momentFrames.Count - keep);
     }
 
+    public static long Flights, Calls, Ticks;
     private AimChoice Best()
+    {
+        Calls++; Flights += _moments.Count * AngleCount * DragCount; var sw = System.Diagnostics.Stopwatch.StartNew();
+        try { return Best0(); } finally { Ticks += sw.ElapsedTicks; }
+    }
+    private AimChoice Best0()
     {
         var count = _moments.Count;
         var ranks = new int[count * AngleCount * DragCount];
