@@ -119,13 +119,7 @@ public sealed class JumpChooser
         _momentFrames.RemoveRange(keep, _momentFrames.Count - keep);
     }
 
-    public static long Flights, Calls, Ticks;
     private AimChoice Best()
-    {
-        Calls++; Flights += _moments.Count * AngleCount * DragCount; var sw = System.Diagnostics.Stopwatch.StartNew();
-        try { return Best0(); } finally { Ticks += sw.ElapsedTicks; }
-    }
-    private AimChoice Best0()
     {
         var count = _moments.Count;
         var ranks = new int[count * AngleCount * DragCount];
