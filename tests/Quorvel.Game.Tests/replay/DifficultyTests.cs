@@ -20,7 +20,7 @@ public sealed class DifficultyTests
         var content = ContentLoader.Load(s_content, ContentFolder.Sounds());
         var (model, measured) = DifficultyFile.Read(StoredSolutions.DifficultyPath(s_content));
 
-        Assert.Equal(RandomPlayer.Model, model);
+        Assert.Equal(CarefulPlayer.Model, model);
         Assert.Equal(content.Levels.Select(l => l.Id), measured.Select(m => m.Id));
         foreach (var (level, entry) in content.Levels.Zip(measured))
         {

@@ -31,6 +31,7 @@ public sealed class JumpChooser
     private readonly float _stepsPerFrame;
     private readonly List<CourseBody> _moments = new();
     private readonly List<int> _momentFrames = new();
+    private int[] _ranks = [];
 
     /// <param name="predictor">The flight prediction in the level.</param>
     /// <param name="spread">The player's errors, which the choice keeps clear of.</param>
@@ -122,7 +123,9 @@ public sealed class JumpChooser
     private AimChoice Best()
     {
         var count = _moments.Count;
-        var ranks = new int[count * AngleCount * DragCount];
+        if (_ranks.Length < count * AngleCount * DragCount)
+            _ranks = new int[count * AngleCount * DragCount];
+        var ranks = _ranks;
         var bestRank = int.MinValue;
         for (var m = 0; m < count; m++)
         {
