@@ -104,12 +104,18 @@ public sealed class FlightPredictor
             }
             if (f.Kills)
                 return CourseEvent.Died;
-            if (previousBottom < f.Top - FromAboveTolerance)
+            if (previousBottom >= f.Top - FromAboveTolerance)
+            {
+                // Further out, the round bottom only grazes the corner on its way down.
+                if (MathF.Abs(body.Position.X - f.Center.X) >= f.Half.X + RollOff)
+                    continue;
+                body.Floor = i;
+                body.Position.Y = f.Top + LevelCourse.BodyHalf.Y;
+                body.Velocity.Y = 0f;
+                return CourseEvent.Landed;
+            }
+            if (MovesInto(body, f))
                 return CourseEvent.Blocked;
-            body.Floor = i;
-            body.Position.Y = f.Top + LevelCourse.BodyHalf.Y;
-            body.Velocity.Y = 0f;
-            return CourseEvent.Landed;
         }
         if (Blocked(body))
             return CourseEvent.Blocked;
@@ -164,13 +170,17 @@ public sealed class FlightPredictor
         }
     }
 
+    // A wall stops a body that moves into its side or comes down on it (a wall is no floor to run on).
     private bool Blocked(CourseBody body)
     {
         foreach (var wall in Course.Walls)
         {
-            if (wall.Overlaps(body.Position, LevelCourse.BodyHalf))
+            if (wall.Overlaps(body.Position, LevelCourse.BodyHalf) && (MovesInto(body, wall) || body.Position.Y > wall.Top))
                 return true;
         }
         return false;
     }
+
+    // Moving towards the box's centre along x: into its side, not away from it.
+    private static bool MovesInto(CourseBody body, CourseBox box) => (box.Center.X - body.Position.X) * body.Velocity.X > 0f;
 }
