@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Prototype.Quorvel.Tests.Replay;
 
-/// <summary>Planned attempts as scripts, and the random player who makes them.</summary>
+/// <summary>Planned attempts as scripts.</summary>
 public sealed class AttemptPlanTests
 {
     [Fact]
