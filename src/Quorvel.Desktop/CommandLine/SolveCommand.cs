@@ -4,20 +4,20 @@ using Quorvel.Desktop.Solving;
 namespace Quorvel.Desktop.CommandLine;
 
 /// <summary>
-/// <c>quorvel solve [LEVEL...]</c>: the automatic player. Searches press moments and drags
-/// through the headless game on worker processes, one per core, and stores a winning and a
-/// losing replay per level, the winning path, and the level's win share, under the content's
-/// solutions folder. <c>--worker</c> is the worker's own mode, started by the solver.
+/// <c>quorvel solve [LEVEL...]</c>: the automatic player. Plays a careful player's attempts, each
+/// jump aimed with the flight prediction, through the headless game on worker processes, one per
+/// core, and stores a winning and a losing replay per level, the winning path, and the level's win
+/// share, under the content's solutions folder. <c>--worker</c> is the worker's own mode, started by the solver.
 /// </summary>
 public static class SolveCommand
 {
     public const string Name = "solve";
 
-    /// <summary>Random attempts sampled per level for its win share, unless <c>--attempts</c> says otherwise.</summary>
+    /// <summary>Careful attempts sampled per level for its win share, unless <c>--attempts</c> says otherwise.</summary>
     public const int DefaultAttempts = 2000;
 
     /// <summary>Most attempts the search adds per level when no sampled attempt won, unless <c>--search</c> says otherwise.</summary>
-    public const int DefaultSearch = 20000;
+    public const int DefaultSearch = 2000;
 
     /// <summary>The subcommand, with its action.</summary>
     public static Command Create()
@@ -32,12 +32,12 @@ public static class SolveCommand
             Description = "Content directory to solve; the solutions go to its solutions folder (default: the content folder beside the program).",
             HelpName = "DIR",
         };
-        var attempts = Count("--attempts", "Random attempts sampled per level to measure its win share.", DefaultAttempts);
-        var search = Count("--search", "Most attempts the search adds per level when no sampled attempt won.", DefaultSearch, allowZero: true);
+        var attempts = Count("--attempts", "Careful attempts sampled per level to measure its win share.", DefaultAttempts);
+        var search = Count("--search", "Most attempts with smaller errors the search adds per level when no sampled attempt won.", DefaultSearch, allowZero: true);
         var workers = Count("--workers", "Worker processes, one game each (default: one per core).", Environment.ProcessorCount);
-        var seed = new Option<int>("--seed") { Description = "Seeds the random attempts; the same seed and content give the same solutions.", DefaultValueFactory = _ => 0 };
+        var seed = new Option<int>("--seed") { Description = "Seeds the careful player's errors; the same seed and content give the same solutions.", DefaultValueFactory = _ => 0 };
         var worker = new Option<bool>("--worker") { Description = "Run as one of the solver's workers (started by the solver itself).", Hidden = true };
-        var command = new Command(Name, "Find a winning and a losing replay for levels, and measure how often random attempts win them.")
+        var command = new Command(Name, "Find a winning and a losing replay for levels, and measure how often a careful player wins them.")
         {
             levels, content, attempts, search, workers, seed, worker,
         };

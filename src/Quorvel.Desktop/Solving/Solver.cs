@@ -39,7 +39,7 @@ internal static class Solver
         {
             var (model, stored) = DifficultyFile.Read(difficultyPath);
             // Shares of another way of playing are not comparable; they are measured anew.
-            measured = model == RandomPlayer.Model ? stored : new List<LevelDifficulty>();
+            measured = model == CarefulPlayer.Model ? stored : new List<LevelDifficulty>();
         }
         catch (ReplayException ex)
         {
@@ -50,13 +50,13 @@ internal static class Solver
         var failed = false;
         var workers = Math.Min(request.Workers, Math.Max(1, request.Attempts));
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Solving {levels.Count} level(s) of {contentDirectory} with {workers} worker process(es), {request.Attempts} sampled attempts each."));
+            $"Solving {levels.Count} level(s) of {contentDirectory} with {workers} worker process(es), {request.Attempts} sampled careful attempts each."));
         try
         {
             // Every attempt plays the whole game: the main menu's start button first.
             var startTap = AttemptStart.StartButtonCenter(content, Replays.HeadlessReplay.DefaultViewWidth, Replays.HeadlessReplay.DefaultViewHeight);
             using var pool = WorkerPool.Start(workers, contentDirectory);
-            var solver = new LevelSolver(pool, content, startTap);
+            var solver = new LevelSolver(pool, startTap);
             foreach (var index in levels)
             {
                 var level = content.Levels[index];
@@ -114,7 +114,7 @@ internal static class Solver
             $"{level.Id}: win share {solution.WinShare:0.0000} ({solution.SampledWins} of {solution.Sampled} sampled attempts won; {solution.Tried} tried in all)");
         Console.Out.WriteLine(share);
         var ok = true;
-        var comment = string.Create(CultureInfo.InvariantCulture, $"found by quorvel solve (seed {seed}, model {RandomPlayer.Model})");
+        var comment = string.Create(CultureInfo.InvariantCulture, $"found by quorvel solve (seed {seed}, model {CarefulPlayer.Model})");
         if (solution.Win is { } win)
         {
             var path = StoredSolutions.WinFile(contentDirectory, level.Id);

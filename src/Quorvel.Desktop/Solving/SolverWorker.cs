@@ -12,7 +12,7 @@ namespace Quorvel.Desktop.Solving;
 internal static class SolverWorker
 {
     /// <summary>Seconds a planned attempt may run on after its last release for the run to end.</summary>
-    public static float GraceSeconds(GameContent content, LevelData level) => 5f + 2f * RandomPlayer.RunSeconds(content, level);
+    public static float GraceSeconds(GameContent content, LevelData level) => 5f + 2f * GuidedAttempt.RunSeconds(content, level);
 
     public static int Run(string contentDirectory, TextReader input, TextWriter output)
     {
@@ -23,9 +23,17 @@ internal static class SolverWorker
             int id = -1;
             try
             {
-                (id, var levelIndex, var plan) = SolverProtocol.ReadJob(line);
-                var result = Play(contentDirectory, levelIndex, plan, recordPath: false);
-                output.WriteLine(SolverProtocol.Answer(id, result));
+                (id, var levelIndex, var job) = SolverProtocol.ReadJob(line);
+                if (job.Plan is { } plan)
+                {
+                    var result = Play(contentDirectory, levelIndex, plan, recordPath: false);
+                    output.WriteLine(SolverProtocol.Answer(id, new AttemptSummary(result.Outcome, result.Score, result.Frames, result.FurthestX)));
+                }
+                else
+                {
+                    var played = PlayCareful(contentDirectory, levelIndex, job);
+                    output.WriteLine(SolverProtocol.Answer(id, new AttemptSummary(played.Outcome, played.Score, played.Frames, played.FurthestX), played.Plan.Jumps));
+                }
             }
             catch (Exception ex) when (ex is FormatException or ContentException or ReplayException or IOException or ArgumentException)
             {
@@ -34,6 +42,16 @@ internal static class SolverWorker
             output.Flush();
         }
         return 0;
+    }
+
+    /// <summary>Plays an attempt of the careful player on level <paramref name="levelIndex"/> of freshly read content, planning it as it goes.</summary>
+    public static GuidedAttemptResult PlayCareful(string contentDirectory, int levelIndex, SolverJob job)
+    {
+        var content = ContentLoader.Load(contentDirectory, SoundLookup.WithoutClips(SoundIds.All));
+        if (levelIndex < 0 || levelIndex >= content.Levels.Count)
+            throw new ArgumentException($"There is no level {levelIndex}; the content has {content.Levels.Count}.");
+        return GuidedAttempt.Play(content, levelIndex, job.StartTap, new CarefulPlayer(job.Seed, job.Noise),
+            GraceSeconds(content, content.Levels[levelIndex]), HeadlessReplay.DefaultViewWidth, HeadlessReplay.DefaultViewHeight);
     }
 
     /// <summary>

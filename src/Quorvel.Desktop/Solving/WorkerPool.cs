@@ -41,14 +41,14 @@ internal sealed class WorkerPool : IDisposable
     }
 
     /// <summary>
-    /// Plays every plan on level <paramref name="levelIndex"/> and returns the answers in the
-    /// plans' order; <paramref name="answered"/> is called (from any thread, one call at a time)
-    /// after each answer with its plan's index.
+    /// Plays every job on level <paramref name="levelIndex"/> and returns the attempts in the
+    /// jobs' order; <paramref name="answered"/> is called (from any thread, one call at a time)
+    /// after each answer with its job's index.
     /// </summary>
     /// <exception cref="InvalidOperationException">A worker failed or ended early.</exception>
-    public AttemptSummary[] Play(int levelIndex, IReadOnlyList<AttemptPlan> plans, Action<int, AttemptSummary> answered)
+    public PlayedAttempt[] Play(int levelIndex, IReadOnlyList<SolverJob> plans, Action<int, AttemptSummary> answered)
     {
-        var answers = new AttemptSummary[plans.Count];
+        var answers = new PlayedAttempt[plans.Count];
         var next = -1;
         var gate = new object();
         var tasks = new Task[_workers.Count];
@@ -64,10 +64,12 @@ internal sealed class WorkerPool : IDisposable
                     await worker.StandardInput.FlushAsync().ConfigureAwait(false);
                     var line = await worker.StandardOutput.ReadLineAsync().ConfigureAwait(false)
                         ?? throw new InvalidOperationException($"A solver worker (process {worker.Id}) ended early: {WhyEnded(worker)}");
-                    var (id, summary) = SolverProtocol.ReadAnswer(line);
+                    var (id, summary, jumps) = SolverProtocol.ReadAnswer(line);
                     if (id != i)
                         throw new InvalidOperationException($"A solver worker answered attempt {id} for attempt {i}.");
-                    answers[i] = summary;
+                    var plan = plans[i].Plan ?? new AttemptPlan(jumps ?? throw new InvalidOperationException($"A solver worker left out the jumps of attempt {i}."),
+                        plans[i].StartTap);
+                    answers[i] = new PlayedAttempt(plan, summary);
                     lock (gate)
                         answered(i, summary);
                 }

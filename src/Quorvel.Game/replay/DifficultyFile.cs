@@ -5,7 +5,7 @@ namespace Prototype.Quorvel;
 
 /// <summary>
 /// The measured difficulty of the levels, kept with their stored solutions in
-/// <c>solutions/difficulty.json</c>: the random player's model and, per level in play order, the
+/// <c>solutions/difficulty.json</c>: the careful player's model and, per level in play order, the
 /// attempts sampled, the wins among them and the win share.
 /// </summary>
 public static class DifficultyFile
@@ -19,7 +19,7 @@ public static class DifficultyFile
         ArgumentNullException.ThrowIfNull(path);
         var levels = new List<LevelDifficulty>();
         if (!File.Exists(path))
-            return (RandomPlayer.Model, levels);
+            return (CarefulPlayer.Model, levels);
         try
         {
             using var document = JsonDocument.Parse(File.ReadAllBytes(path));
@@ -42,7 +42,7 @@ public static class DifficultyFile
         }
     }
 
-    /// <summary>The file's text for <paramref name="levels"/>, measured with <see cref="RandomPlayer.Model"/>.</summary>
+    /// <summary>The file's text for <paramref name="levels"/>, measured with <see cref="CarefulPlayer.Model"/>.</summary>
     public static string Text(IReadOnlyList<LevelDifficulty> levels)
     {
         ArgumentNullException.ThrowIfNull(levels);
@@ -50,7 +50,7 @@ public static class DifficultyFile
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
-            json.WriteString("model", RandomPlayer.Model);
+            json.WriteString("model", CarefulPlayer.Model);
             json.WriteStartArray("levels");
             foreach (var level in levels)
             {

@@ -1,6 +1,6 @@
 namespace Prototype.Quorvel;
 
-/// <summary>How hard one level measured: the share of a random player's attempts that won it.</summary>
+/// <summary>How hard one level measured: the share of a careful player's attempts that won it.</summary>
 /// <param name="Id">The level's identifier.</param>
 /// <param name="File">The level's file, relative to the content directory.</param>
 /// <param name="Content">The content fingerprint it was measured on (see <see cref="ContentIdentity"/>).</param>

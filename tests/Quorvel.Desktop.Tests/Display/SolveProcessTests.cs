@@ -6,8 +6,8 @@ namespace Quorvel.Desktop.Tests.Display;
 /// <summary>A tiny <c>quorvel solve</c> on worker processes stores replays that play as it says.</summary>
 public sealed class SolveProcessTests
 {
-    // A hop over a shallow pit right after a pad: many random presses win it, and a run that
-    // does not jump falls onto the pit's killing floor.
+    // A hop over a shallow pit right after a pad: the careful player wins it nearly always, and a
+    // run that does not jump falls onto the pit's killing floor.
     private const string HopLevel = """
         {
           "id": { "sourceType": "prefab", "prefabId": "hop" },
@@ -35,8 +35,8 @@ public sealed class SolveProcessTests
         var solved = QuorvelProcess.Run(dir.Path, null, "solve", "hop", "--content", content, "--attempts", "24", "--search", "48", "--workers", "2");
 
         Assert.True(solved.ExitCode == 0, $"quorvel exited with {solved.ExitCode}:\n{solved.AllText}");
-        Assert.Contains("with 2 worker process(es), 24 sampled attempts each", solved.Output);
-        Assert.Matches(@"hop: win share 0\.\d{4} \(\d+ of 24 sampled attempts won; \d+ tried in all\)", solved.Output);
+        Assert.Contains("with 2 worker process(es), 24 sampled careful attempts each", solved.Output);
+        Assert.Matches(@"hop: win share [01]\.\d{4} \(\d+ of 24 sampled attempts won; \d+ tried in all\)", solved.Output);
         // Progress goes to standard error: attempts tried, attempts per second, the best so far.
         Assert.Matches(@"hop: .*\d+ attempts, [\d.]+/s, \d+ won; best so far: ", solved.Error);
         var solutions = Path.Combine(content, "solutions");

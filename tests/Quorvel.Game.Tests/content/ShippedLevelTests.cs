@@ -16,28 +16,6 @@ public sealed class ShippedLevelTests
 
     private static readonly GameContent s_content = ContentLoader.Load(ContentDirectory.Locate(null), ContentFolder.Sounds());
 
-    // The draft levels (not shipped until the solver proves them), loaded as a content folder of their own.
-    private static readonly IReadOnlyList<LevelData> s_drafts = LoadDrafts();
-
-    private static IReadOnlyList<LevelData> LoadDrafts()
-    {
-        var shipped = ContentDirectory.Locate(null);
-        var folder = Path.Combine(Path.GetTempPath(), "quorvel-drafts-" + Guid.NewGuid().ToString("N"));
-        var levels = Path.Combine(folder, ContentLoader.LevelsFolderName);
-        Directory.CreateDirectory(levels);
-        try
-        {
-            File.Copy(Path.Combine(shipped, ContentLoader.TuningFileName), Path.Combine(folder, ContentLoader.TuningFileName));
-            foreach (var draft in Directory.GetFiles(Path.Combine(shipped, "drafts"), "*.json"))
-                File.Copy(draft, Path.Combine(levels, Path.GetFileName(draft)));
-            return ContentLoader.Load(folder, ContentFolder.Sounds()).Levels;
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
-
     public static TheoryData<int> Levels
     {
         get
@@ -67,10 +45,11 @@ public sealed class ShippedLevelTests
         Pits(level).Any(p => MathF.Abs(Right(p) - Left(wall)) < Tolerance);
 
     [Fact]
-    public void EightLevels_AreWritten_ThoseTheSolverProvedShipped_TheRestDrafts()
+    public void EightLevels_AreShipped_AndNoneIsLeftInDrafts()
     {
-        Assert.True(s_content.Levels.Count + s_drafts.Count >= 8, $"{s_content.Levels.Count} shipped and {s_drafts.Count} draft levels");
-        Assert.True(s_content.Levels.Count >= 4, $"{s_content.Levels.Count} levels");
+        Assert.Equal(8, s_content.Levels.Count);
+        var drafts = Path.Combine(ContentDirectory.Locate(null), "drafts");
+        Assert.False(Directory.Exists(drafts) && Directory.GetFiles(drafts, "*.json").Length > 0, $"levels are still waiting in {drafts}");
     }
 
     [Theory]
@@ -149,7 +128,7 @@ public sealed class ShippedLevelTests
     public void Levels_TeachInOrder()
     {
         var levels = s_content.Levels;
-        LevelData Named(string name) => levels.Concat(s_drafts).Single(l => l.File == $"levels/{name}.json");
+        LevelData Named(string name) => levels.Single(l => l.File == $"levels/{name}.json");
         bool OverAPit(LevelData level, JumpPadData pad) =>
             Pits(level).Any(p => Left(p) < pad.Position.X && pad.Position.X < Right(p));
 

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Prototype.Quorvel.Tests.Replay;
 
-/// <summary>Planned attempts as scripts, and the random player who makes them.</summary>
+/// <summary>Planned attempts as scripts.</summary>
 public sealed class AttemptPlanTests
 {
     [Fact]
@@ -42,37 +42,5 @@ public sealed class AttemptPlanTests
         Assert.Equal(17, new AttemptPlan([first, first with { PressFrame = 17 }]).Jumps[1].PressFrame);
         // With a start tap on frames 5 and 6, the first jump comes after it.
         Assert.Throws<ArgumentOutOfRangeException>(() => new AttemptPlan([first with { PressFrame = 6 }], Vector2.One));
-    }
-
-    [Fact]
-    public void RandomPlayer_MakesTheSameAttemptsFromTheSameSeed_AndOthersFromAnother()
-    {
-        static List<string> Attempts(int seed)
-        {
-            var player = new RandomPlayer(seed, runSeconds: 3f, joystickRadiusPixels: 64.8f);
-            return Enumerable.Range(0, 20).Select(_ => player.Next().ToScript(540, 960)).ToList();
-        }
-
-        Assert.Equal(Attempts(7), Attempts(7));
-        Assert.NotEqual(Attempts(7), Attempts(8));
-    }
-
-    [Fact]
-    public void RandomPlayer_PressesOneToThreeTimesDuringTheRun_DraggingDownAndLeftUpToAJoystickAndABit()
-    {
-        var player = new RandomPlayer(3, runSeconds: 3f, joystickRadiusPixels: 100f);
-
-        for (var i = 0; i < 500; i++)
-        {
-            var plan = player.Next();
-            Assert.InRange(plan.Jumps.Count, 1, RandomPlayer.MaxJumps);
-            // The first press comes within the run's 180 frames (after a 12-frame start).
-            Assert.InRange(plan.Jumps[0].PressFrame, 12, 12 + 180);
-            Assert.All(plan.Jumps, j =>
-            {
-                Assert.True(j.Drag.X <= 1e-3f && j.Drag.Y <= 1e-3f, $"drag {j.Drag}");
-                Assert.InRange(j.Drag.Length(), 15f - 1e-3f, 110f + 1e-3f);
-            });
-        }
     }
 }
