@@ -48,6 +48,7 @@ public static class DesktopApp
         // Content mistakes are the designer's to fix: one line, before anything is opened or written.
         if (!TryLoadContent(options, builder, out var resources))
             return Program.UsageError;
+        StartupTrace.Mark("content");
         var log = new EngineLog();
         log.AddSink(new ConsoleLogSink());
         using var signals = new StopSignals();
@@ -59,6 +60,7 @@ public static class DesktopApp
             return 1;
         var dataDirectory = data.Directory;
         var fileLog = data.LogFile;
+        StartupTrace.Mark("data directory");
 
         if (options.ScreenshotPath is not null && !PrepareScreenshotDirectory(options.ScreenshotPath, log))
             return 1;
@@ -75,11 +77,13 @@ public static class DesktopApp
             log.Error(ex.Message);
             return 1;
         }
+        StartupTrace.Mark("window");
         using (window)
         {
             try
             {
                 using var renderer = new RaylibRenderer(window, Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf"));
+                StartupTrace.Mark("renderer");
                 var box = window.Letterbox;
                 IInputBackend input = inputScript is null ? new RaylibInputBackend(window) : new PointerScriptPlayer(inputScript);
                 var recorder = options.RecordPath is null ? null : new PointerScriptRecorder(input);
@@ -96,6 +100,7 @@ public static class DesktopApp
                     ScreenWidth = viewWidth,
                     ScreenHeight = viewHeight,
                 });
+                StartupTrace.Mark("engine");
                 if (engine.IsDevelopmentBuild)
                     log.Info($"Data directory: {dataDirectory}; scene: {builder.Name}; window: {options.Window}.");
                 if (engine.IsDevelopmentBuild && inputScript is not null)
@@ -109,11 +114,13 @@ public static class DesktopApp
                     log.Error(ex.Message);
                     return Program.UsageError;
                 }
+                StartupTrace.Mark("scene");
                 var attempt = StartAttempt(engine, builder, options, recorder, log);
                 try
                 {
                     engine.Start();
                     attempt?.Started();
+                    StartupTrace.Mark("engine start");
                     var code = RunLoop(engine, window, options, plan, signals, log, out var frames);
                     return attempt is null || attempt.Finish(frames) ? code : 1;
                 }
@@ -157,12 +164,20 @@ public static class DesktopApp
             plan.Begin(seconds, viewWidth, viewHeight);
             engine.RunFrame(seconds);
             frames++;
+            if (frames == 1)
+                StartupTrace.Mark("first frame");
             var last = options.Frames is { } limit && frames >= limit;
             var screenshot = last ? options.ScreenshotPath : null;
             if (!window.Present(box, screenshot))
             {
                 log.Error($"The screenshot could not be written to {screenshot}: {window.LastScreenshotError}");
                 return 1;
+            }
+            if (frames == 1)
+            {
+                StartupTrace.Mark(screenshot is null ? "first present" : "first present and screenshot");
+                if (engine.IsDevelopmentBuild)
+                    log.Info(StartupTrace.Describe());
             }
             if (screenshot is not null)
                 log.Info($"Saved a screenshot of frame {frames} to {screenshot}.");

@@ -10,6 +10,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        Platform.StartupTrace.MainEntered();
         var catalog = SceneCatalog.CreateDefault();
         var commandLine = new DesktopCommandLine(catalog);
         var parsed = commandLine.Parse(args, out var options);
@@ -23,6 +24,7 @@ public static class Program
         // Anything but the game itself (a subcommand, --help, --version) is run by the library.
         if (!commandLine.StartsTheGame(parsed))
             return parsed.Invoke();
+        Platform.StartupTrace.Mark("command line");
         if (options!.BenchFrames is { } benchFrames)
             return Bench.WindowFrameBench.Run(options, benchFrames);
         return DesktopApp.Run(options, catalog);
