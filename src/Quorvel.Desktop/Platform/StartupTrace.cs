@@ -17,12 +17,22 @@ public static class StartupTrace
     private static readonly long[] Stamps = new long[Capacity];
     private static long _mainEntered;
     private static int _count;
+    private static string? _besideName;
+    private static double _besideMilliseconds;
 
     /// <summary>Notes that <c>Main</c> began; the phases count from here.</summary>
     public static void MainEntered()
     {
         _mainEntered = Stopwatch.GetTimestamp();
         _count = 0;
+        _besideName = null;
+    }
+
+    /// <summary>Notes a phase that ran on another thread beside the main one, taking <paramref name="elapsed"/>.</summary>
+    public static void Beside(string name, TimeSpan elapsed)
+    {
+        _besideName = name;
+        _besideMilliseconds = elapsed.TotalMilliseconds;
     }
 
     /// <summary>Notes that the phase called <paramref name="name"/> ended now (at most 16 phases are kept).</summary>
@@ -36,7 +46,7 @@ public static class StartupTrace
     }
 
     /// <summary>
-    /// The phases so far in milliseconds, as <c>Start-up: runtime 84 ms, command line 9 ms, ...; 412 ms in all.</c>
+    /// The phases so far in milliseconds, as <c>Start-up: runtime 84 ms, command line 9 ms, ...; 412 ms in all; beside the main thread: scene 60 ms.</c>
     /// The runtime's share is known to the kernel's clock tick (about 10 ms).
     /// </summary>
     public static string Describe()
@@ -53,7 +63,10 @@ public static class StartupTrace
             previous = Stamps[i];
         }
         var total = Stopwatch.GetElapsedTime(_mainEntered, previous).TotalMilliseconds + (runtime ?? 0);
-        text.Append(Math.Round(total)).Append(" ms in all").Append(runtime is null ? " since Main." : ".");
+        text.Append(Math.Round(total)).Append(" ms in all").Append(runtime is null ? " since Main" : "");
+        if (_besideName is not null)
+            text.Append("; beside the main thread: ").Append(_besideName).Append(' ').Append(Math.Round(_besideMilliseconds, 1)).Append(" ms");
+        text.Append('.');
         return text.ToString();
     }
 
