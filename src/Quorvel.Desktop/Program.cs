@@ -11,6 +11,7 @@ public static class Program
     public static int Main(string[] args)
     {
         Platform.StartupTrace.MainEntered();
+        Platform.JitStartProfile.Begin();
         var catalog = SceneCatalog.CreateDefault();
         var commandLine = new DesktopCommandLine(catalog);
         var parsed = commandLine.Parse(args, out var options);
