@@ -26,8 +26,11 @@ public static class DesktopApp
     /// <summary>Frame time used when a fixed number of frames is asked for, so the picture does not depend on the machine's speed.</summary>
     public const float FixedFrameSeconds = 1f / 60f;
 
-    /// <summary>Runs the game; returns the process exit code (0 for a clean end).</summary>
-    public static int Run(DesktopOptions options, SceneCatalog catalog)
+    /// <summary>
+    /// Runs the game; returns the process exit code (0 for a clean end). <paramref name="sounds"/>,
+    /// when given, are the game's sounds being synthesised already; otherwise they are made here.
+    /// </summary>
+    public static int Run(DesktopOptions options, SceneCatalog catalog, Task<SynthesizedSounds>? sounds = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(catalog);
@@ -46,7 +49,7 @@ public static class DesktopApp
             return Program.UsageError;
         }
         // Content mistakes are the designer's to fix: one line, before anything is opened or written.
-        if (!TryLoadContent(options, builder, out var resources))
+        if (!TryLoadContent(options, builder, sounds, out var resources))
             return Program.UsageError;
         StartupTrace.Mark("content");
         var log = new EngineLog();
@@ -224,12 +227,14 @@ public static class DesktopApp
         return 0;
     }
 
-    private static bool TryLoadContent(DesktopOptions options, ISceneBuilder builder, out SceneResources resources)
+    private static bool TryLoadContent(DesktopOptions options, ISceneBuilder builder, Task<SynthesizedSounds>? sounds,
+        out SceneResources resources)
     {
         resources = null!;
         try
         {
-            resources = new SceneResources(ContentDirectory.Locate(options.ContentDirectory), new SynthesizedSounds());
+            resources = new SceneResources(ContentDirectory.Locate(options.ContentDirectory),
+                sounds?.GetAwaiter().GetResult() ?? new SynthesizedSounds());
             builder.Load(resources);
             return true;
         }

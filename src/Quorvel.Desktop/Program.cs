@@ -12,6 +12,9 @@ public static class Program
     {
         Platform.StartupTrace.MainEntered();
         Platform.JitStartProfile.Begin();
+        // The game (options only, no subcommand) first needs its sounds for the content; they
+        // are synthesised on a worker while the command line is read.
+        var sounds = args.Length == 0 || args[0].StartsWith('-') ? Task.Run(() => new Audio.SynthesizedSounds()) : null;
         var catalog = SceneCatalog.CreateDefault();
         var commandLine = new DesktopCommandLine(catalog);
         var parsed = commandLine.Parse(args, out var options);
@@ -28,6 +31,6 @@ public static class Program
         Platform.StartupTrace.Mark("command line");
         if (options!.BenchFrames is { } benchFrames)
             return Bench.WindowFrameBench.Run(options, benchFrames);
-        return DesktopApp.Run(options, catalog);
+        return DesktopApp.Run(options, catalog, sounds);
     }
 }
