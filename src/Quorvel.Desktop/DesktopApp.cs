@@ -95,7 +95,7 @@ public static class DesktopApp
         string? windowError = null;
         try
         {
-            window = new GameWindow(options.Window.Width, options.Window.Height, WindowTitle);
+            window = new GameWindow(options.Window.Width, options.Window.Height, WindowTitle, displayChecked: true);
         }
         catch (InvalidOperationException ex)
         {
