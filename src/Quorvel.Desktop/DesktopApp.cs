@@ -85,7 +85,15 @@ public static class DesktopApp
         // The requested size's view; a window that opens at another size is followed from the first frame.
         var (viewWidth, viewHeight) = plan.View(0, Letterbox.Fit(options.Window.Width, options.Window.Height));
         // Opened here, before the worker starts: the device's start silences the process's error output for a moment.
-        var audio = new RaylibAudioBackend();
+        RaylibAudioBackend audio;
+        try
+        {
+            audio = new RaylibAudioBackend();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            return ReportCrash(ex, log, fileLog);
+        }
         var preparing = PreparedScene.Begin(
             () => MakeEngine(options, builder, inputScript, dataDirectory, log, (IInputBackend?)recorder ?? input, toCome, audio, viewWidth, viewHeight),
             engine => builder.Build(engine, resources),
