@@ -47,6 +47,19 @@ internal static class StartupFigures
         return figures;
     }
 
+    // A busy Xvfb now and then drops a new connection while setting it up (about 3 % of them on
+    // this machine, also to plain XOpenDisplay calls); raylib 5.5 then carries on without a
+    // display and crashes. Such a run is started again, at most twice; any other failure counts.
+    private static ProcessTimer.Run StartOnce(string executable, string[] args, string directory, Dictionary<string, string> environment)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            var run = ProcessTimer.Start(executable, args, directory, environment);
+            if (attempt == 2 || run.ExitCode == 0 || !run.Output.Contains("Failed to open display", StringComparison.Ordinal))
+                return run;
+        }
+    }
+
     private static double Time(string executable, string display, int runs)
     {
         var scratch = Path.Combine(Path.GetTempPath(), "quorvel-bench-start-" + Guid.NewGuid().ToString("N"));
@@ -55,7 +68,7 @@ internal static class StartupFigures
         {
             string[] args = ["--data-dir", Path.Combine(scratch, "data"), "--screenshot", Path.Combine(scratch, "shot.png"), "--frames", "1"];
             var environment = new Dictionary<string, string> { ["DISPLAY"] = display };
-            return ProcessTimer.MedianWallSeconds(runs, () => ProcessTimer.Start(executable, args, scratch, environment));
+            return ProcessTimer.MedianWallSeconds(runs, () => StartOnce(executable, args, scratch, environment));
         }
         finally
         {

@@ -26,8 +26,11 @@ public static class DesktopApp
     /// <summary>Frame time used when a fixed number of frames is asked for, so the picture does not depend on the machine's speed.</summary>
     public const float FixedFrameSeconds = 1f / 60f;
 
-    /// <summary>Runs the game; returns the process exit code (0 for a clean end).</summary>
-    public static int Run(DesktopOptions options, SceneCatalog catalog)
+    /// <summary>
+    /// Runs the game; returns the process exit code (0 for a clean end). <paramref name="sounds"/>,
+    /// when given, are the game's sounds being synthesised already; otherwise they are made here.
+    /// </summary>
+    public static int Run(DesktopOptions options, SceneCatalog catalog, Task<SynthesizedSounds>? sounds = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(catalog);
@@ -46,8 +49,9 @@ public static class DesktopApp
             return Program.UsageError;
         }
         // Content mistakes are the designer's to fix: one line, before anything is opened or written.
-        if (!TryLoadContent(options, builder, out var resources))
+        if (!TryLoadContent(options, builder, sounds, out var resources))
             return Program.UsageError;
+        StartupTrace.Mark("content");
         var log = new EngineLog();
         log.AddSink(new ConsoleLogSink());
         using var signals = new StopSignals();
@@ -59,76 +63,120 @@ public static class DesktopApp
             return 1;
         var dataDirectory = data.Directory;
         var fileLog = data.LogFile;
+        StartupTrace.Mark("data directory");
 
         if (options.ScreenshotPath is not null && !PrepareScreenshotDirectory(options.ScreenshotPath, log))
             return 1;
         if (options.RecordPath is not null && !PrepareRecordingDirectory(options.RecordPath, log))
             return 1;
 
-        GameWindow window;
+        // The engine and its scene need nothing of the window but the view's size, so they are
+        // built on a worker while the window opens, the longest single step of a start. The
+        // display is asked first, so that without one nothing is built or written.
+        if (DisplayCheck.UnavailableReason() is { } noDisplay)
+        {
+            log.Error(noDisplay);
+            return 1;
+        }
+        var toCome = new WindowToCome();
+        IInputBackend input = inputScript is null ? toCome : new PointerScriptPlayer(inputScript);
+        var recorder = options.RecordPath is null ? null : new PointerScriptRecorder(input);
+        var plan = new FramePlan(inputScript, recorder);
+        // The requested size's view; a window that opens at another size is followed from the first frame.
+        var (viewWidth, viewHeight) = plan.View(0, Letterbox.Fit(options.Window.Width, options.Window.Height));
+        // Opened here, before the worker starts: the device's start silences the process's error output for a moment.
+        RaylibAudioBackend audio;
         try
         {
-            window = new GameWindow(options.Window.Width, options.Window.Height, WindowTitle);
+            audio = new RaylibAudioBackend();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            return ReportCrash(ex, log, fileLog);
+        }
+        var preparing = PreparedScene.Begin(
+            () => MakeEngine(options, builder, inputScript, dataDirectory, log, (IInputBackend?)recorder ?? input, toCome, audio, viewWidth, viewHeight),
+            engine => builder.Build(engine, resources),
+            engine => StartAttempt(engine, builder, options, recorder, log));
+
+        GameWindow? window = null;
+        string? windowError = null;
+        try
+        {
+            window = new GameWindow(options.Window.Width, options.Window.Height, WindowTitle, displayChecked: true);
         }
         catch (InvalidOperationException ex)
         {
-            log.Error(ex.Message);
+            windowError = ex.Message;
+        }
+        var prepared = preparing.GetAwaiter().GetResult();
+        StartupTrace.Mark("window");
+        StartupTrace.Beside("engine and scene", prepared.Elapsed);
+        if (window is null)
+        {
+            prepared.Dispose();
+            log.Error(windowError!);
             return 1;
         }
         using (window)
         {
             try
             {
-                using var renderer = new RaylibRenderer(window, Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf"));
-                var box = window.Letterbox;
-                IInputBackend input = inputScript is null ? new RaylibInputBackend(window) : new PointerScriptPlayer(inputScript);
-                var recorder = options.RecordPath is null ? null : new PointerScriptRecorder(input);
-                var plan = new FramePlan(inputScript, recorder);
-                var (viewWidth, viewHeight) = plan.View(0, box);
-                using var engine = new GameEngine(new EngineOptions
+                using (prepared)
                 {
-                    DataDirectory = dataDirectory,
-                    IsDevelopmentBuild = options.Development || DevelopmentFlag.Resolve(Array.Empty<string>()),
-                    Log = log,
-                    Input = (IInputBackend?)recorder ?? input,
-                    Renderer = renderer,
-                    Audio = new RaylibAudioBackend(),
-                    ScreenWidth = viewWidth,
-                    ScreenHeight = viewHeight,
-                });
-                if (engine.IsDevelopmentBuild)
-                    log.Info($"Data directory: {dataDirectory}; scene: {builder.Name}; window: {options.Window}.");
-                if (engine.IsDevelopmentBuild && inputScript is not null)
-                    log.Info($"Playing {inputScript.Events.Count} pointer events over {inputScript.FrameCount} frames from {inputScript.Source}; the mouse is ignored.");
-                try
-                {
-                    builder.Build(engine, resources);
-                }
-                catch (SceneBuildException ex)
-                {
-                    log.Error(ex.Message);
-                    return Program.UsageError;
-                }
-                var attempt = StartAttempt(engine, builder, options, recorder, log);
-                try
-                {
-                    engine.Start();
-                    attempt?.Started();
-                    var code = RunLoop(engine, window, options, plan, signals, log, out var frames);
-                    return attempt is null || attempt.Finish(frames) ? code : 1;
-                }
-                catch (Exception ex) when (ex is not OutOfMemoryException)
-                {
+                    if (prepared.BuildError is { } buildError)
+                    {
+                        log.Error(buildError);
+                        return Program.UsageError;
+                    }
                     // Reported before the engine shuts down, so a failing shutdown cannot hide it.
-                    return ReportCrash(ex, log, fileLog);
+                    if (prepared.Failure is { } failure)
+                        return ReportCrash(failure, log, fileLog);
+                    using var renderer = new RaylibRenderer(window, Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf"));
+                    toCome.Attach(renderer, new RaylibInputBackend(window));
+                    StartupTrace.Mark("renderer");
+                    var engine = prepared.Engine!;
+                    var attempt = prepared.Attempt;
+                    try
+                    {
+                        var code = RunLoop(engine, window, options, plan, signals, log, out var frames);
+                        return attempt is null || attempt.Finish(frames) ? code : 1;
+                    }
+                    catch (Exception ex) when (ex is not OutOfMemoryException)
+                    {
+                        return ReportCrash(ex, log, fileLog);
+                    }
                 }
             }
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {
-                // The renderer or the engine could not be made, or failed to shut down.
+                // The renderer could not be made, or the engine failed to shut down.
                 return ReportCrash(ex, log, fileLog);
             }
         }
+    }
+
+    // Runs on the worker that builds the scene while the window opens.
+    private static GameEngine MakeEngine(DesktopOptions options, ISceneBuilder builder, PointerScript? inputScript,
+        string dataDirectory, EngineLog log, IInputBackend input, WindowToCome window, RaylibAudioBackend audio,
+        int viewWidth, int viewHeight)
+    {
+        var engine = new GameEngine(new EngineOptions
+        {
+            DataDirectory = dataDirectory,
+            IsDevelopmentBuild = options.Development || DevelopmentFlag.Resolve(Array.Empty<string>()),
+            Log = log,
+            Input = input,
+            Renderer = window,
+            Audio = audio,
+            ScreenWidth = viewWidth,
+            ScreenHeight = viewHeight,
+        });
+        if (engine.IsDevelopmentBuild)
+            log.Info($"Data directory: {dataDirectory}; scene: {builder.Name}; window: {options.Window}.");
+        if (engine.IsDevelopmentBuild && inputScript is not null)
+            log.Info($"Playing {inputScript.Events.Count} pointer events over {inputScript.FrameCount} frames from {inputScript.Source}; the mouse is ignored.");
+        return engine;
     }
 
     // The game's own scene gets its attempt watched (and recorded, when asked), and a replay's level chosen.
@@ -157,12 +205,20 @@ public static class DesktopApp
             plan.Begin(seconds, viewWidth, viewHeight);
             engine.RunFrame(seconds);
             frames++;
+            if (frames == 1)
+                StartupTrace.Mark("first frame");
             var last = options.Frames is { } limit && frames >= limit;
             var screenshot = last ? options.ScreenshotPath : null;
             if (!window.Present(box, screenshot))
             {
                 log.Error($"The screenshot could not be written to {screenshot}: {window.LastScreenshotError}");
                 return 1;
+            }
+            if (frames == 1)
+            {
+                StartupTrace.Mark(screenshot is null ? "first present" : "first present and screenshot");
+                if (engine.IsDevelopmentBuild)
+                    log.Info(StartupTrace.Describe());
             }
             if (screenshot is not null)
                 log.Info($"Saved a screenshot of frame {frames} to {screenshot}.");
@@ -179,12 +235,14 @@ public static class DesktopApp
         return 0;
     }
 
-    private static bool TryLoadContent(DesktopOptions options, ISceneBuilder builder, out SceneResources resources)
+    private static bool TryLoadContent(DesktopOptions options, ISceneBuilder builder, Task<SynthesizedSounds>? sounds,
+        out SceneResources resources)
     {
         resources = null!;
         try
         {
-            resources = new SceneResources(ContentDirectory.Locate(options.ContentDirectory), new SynthesizedSounds());
+            resources = new SceneResources(ContentDirectory.Locate(options.ContentDirectory),
+                sounds?.GetAwaiter().GetResult() ?? new SynthesizedSounds());
             builder.Load(resources);
             return true;
         }

@@ -27,8 +27,14 @@ public sealed unsafe class GameWindow : IDisposable
     /// </summary>
     /// <exception cref="InvalidOperationException">No display is reachable, or raylib could not open the window.</exception>
     public GameWindow(int width, int height, string title)
+        : this(width, height, title, displayChecked: false)
     {
-        var unavailable = DisplayCheck.UnavailableReason();
+    }
+
+    /// <summary>Opens the window as above; <paramref name="displayChecked"/> says the caller has just asked the display (<see cref="DisplayCheck"/>).</summary>
+    internal GameWindow(int width, int height, string title, bool displayChecked)
+    {
+        var unavailable = displayChecked ? null : DisplayCheck.UnavailableReason();
         if (unavailable is not null)
             throw new InvalidOperationException(unavailable);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Jitter2;
 
@@ -15,29 +16,42 @@ internal static class PairTable
     /// <summary>Slots of the small table: room for 128 potential pairs before the library grows it.</summary>
     public const int SmallSlots = 256;
 
-    // Jitter2 2.13.0 keeps the table in DynamicTree.potentialPairs, a PairHashSet whose public
-    // Slots array is read afresh by every operation. Another layout leaves the table as it is.
+    // Jitter2 2.13.0 keeps the table in DynamicTree.potentialPairs, a PairHashSet (an internal
+    // type) whose public Slots array is read afresh by every operation. Another layout leaves the
+    // table as it is. The type is named by a constant so the trimmer keeps the members read here.
+    private const string PairSetTypeName = "Jitter2.Collision.PairHashSet, Jitter2";
+
     private static readonly FieldInfo? s_pairsField =
         typeof(Jitter2.Collision.DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
 
+    [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties)]
+    private static readonly Type? s_pairSetType = Type.GetType(PairSetTypeName, throwOnError: false);
+
     private static readonly FieldInfo? s_slotsField =
-        s_pairsField?.FieldType.GetField("Slots", BindingFlags.Instance | BindingFlags.Public);
+        s_pairSetType?.GetField("Slots", BindingFlags.Instance | BindingFlags.Public);
+
+    private static readonly PropertyInfo? s_countProperty =
+        s_pairSetType?.GetProperty("Count", BindingFlags.Instance | BindingFlags.Public);
 
     /// <summary>Makes the empty pair table of <paramref name="world"/> small; returns false when it could not (it is left as it was).</summary>
     public static bool Shrink(World world)
     {
-        if (s_pairsField?.GetValue(world.DynamicTree) is not { } pairs || s_slotsField?.GetValue(pairs) is not Array slots)
+        if (Pairs(world) is not { } pairs || s_slotsField!.GetValue(pairs) is not Array slots)
             return false;
-        if (slots.Length <= SmallSlots || !IsEmpty(pairs))
+        if (slots.Length <= SmallSlots || s_countProperty?.GetValue(pairs) is not 0)
             return false;
-        s_slotsField.SetValue(pairs, Array.CreateInstance(slots.GetType().GetElementType()!, SmallSlots));
+        // The array's own type, so no array type has to be made at run time.
+        s_slotsField.SetValue(pairs, Array.CreateInstanceFromArrayType(slots.GetType(), SmallSlots));
         return true;
     }
 
     /// <summary>Slots in <paramref name="world"/>'s pair table, or -1 when the table cannot be read.</summary>
     public static int SlotCount(World world) =>
-        s_pairsField?.GetValue(world.DynamicTree) is { } pairs && s_slotsField?.GetValue(pairs) is Array slots ? slots.Length : -1;
+        Pairs(world) is { } pairs && s_slotsField!.GetValue(pairs) is Array slots ? slots.Length : -1;
 
-    private static bool IsEmpty(object pairs) =>
-        pairs.GetType().GetProperty("Count", BindingFlags.Instance | BindingFlags.Public)?.GetValue(pairs) is 0;
+    // The world's pair set when it has the layout described above, else null.
+    private static object? Pairs(World world) =>
+        s_slotsField is not null && s_pairsField?.GetValue(world.DynamicTree) is { } pairs && s_pairSetType!.IsInstanceOfType(pairs)
+            ? pairs
+            : null;
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -6,9 +7,13 @@ namespace Quorvel.Framework.Data;
 /// <summary>
 /// Reads data assets from JSON files. Unknown fields and malformed JSON are refused with a
 /// <see cref="DataAssetException"/> naming the file, the field path and the problem.
+/// The reading goes through reflection over <c>T</c>'s fields, so a trimmed or natively compiled
+/// program must keep them; the game's own content is read field by field instead.
 /// </summary>
 public static class DataAssetLoader
 {
+    private const string ReflectionReason = "Reads the asset's fields by reflection over T.";
+
     private static readonly JsonSerializerOptions s_options = new()
     {
         PropertyNameCaseInsensitive = false,
@@ -22,6 +27,8 @@ public static class DataAssetLoader
     /// <summary>The options used for every asset; callers may add converters before the first load.</summary>
     public static JsonSerializerOptions Options => s_options;
 
+    [RequiresUnreferencedCode(ReflectionReason)]
+    [RequiresDynamicCode(ReflectionReason)]
     public static T LoadFile<T>(string path) where T : class
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -38,6 +45,8 @@ public static class DataAssetLoader
         return Parse<T>(json, name);
     }
 
+    [RequiresUnreferencedCode(ReflectionReason)]
+    [RequiresDynamicCode(ReflectionReason)]
     public static T Parse<T>(string json, string fileName) where T : class
     {
         try
