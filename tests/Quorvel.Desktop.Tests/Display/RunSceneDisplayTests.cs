@@ -73,19 +73,8 @@ public sealed class RunSceneDisplayTests
         return PngImage.Load(shot);
     }
 
-    private static int Count(PngImage png, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match)
-    {
-        var count = 0;
-        for (var y = y0; y < y1; y++)
-        {
-            for (var x = x0; x < x1; x++)
-            {
-                if (match(png[x, y]))
-                    count++;
-            }
-        }
-        return count;
-    }
+    private static int Count(PngImage png, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match) =>
+        ScreenPixels.Count(png, x0, y0, x1, y1, match);
 
     private static bool IsShirt((byte R, byte G, byte B) c) => c.B > c.R + 60 && c.B > c.G + 100;
 
