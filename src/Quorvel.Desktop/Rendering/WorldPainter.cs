@@ -10,7 +10,8 @@ namespace Quorvel.Desktop.Rendering;
 /// half height <see cref="Camera.OrthographicSize"/>), so a world point lands on the pixel that
 /// <see cref="Camera.WorldToScreenPoint"/> names. Shapes are lit by a light at the viewer: a
 /// face turned straight to the camera shows its exact colour, faces turned away darken toward
-/// <see cref="Ambient"/>.
+/// <see cref="Ambient"/>. Closed shapes are wound counter-clockwise seen from outside and their
+/// far sides are culled; flat things (shadows, lines, particles) are drawn from both sides.
 /// </summary>
 public sealed unsafe class WorldPainter
 {
@@ -38,6 +39,15 @@ public sealed unsafe class WorldPainter
     private Matrix4x4 _normal;
     private Color4 _color;
     private Vector3[] _worldPoints = new Vector3[64];
+    private Culling _culling = Culling.None;
+
+    // Which triangles the GPU drops. The eye's z flip mirrors the screen, so a face wound
+    // counter-clockwise seen from outside reaches GL clockwise: GL's "front" faces are the far
+    // sides. A mirrored model (negative determinant) mirrors them back.
+    private enum Culling { None, GlFront, GlBack }
+
+    private const int GlCullFront = 0;
+    private const int GlCullBack = 1;
 
     /// <summary>Starts drawing the world through <paramref name="camera"/> into a view of the given size in pixels.</summary>
     public void Begin(Camera camera, int viewWidth, int viewHeight)
@@ -74,8 +84,8 @@ public sealed unsafe class WorldPainter
             * Matrix4x4.CreateScale(1f, 1f, -1f);
         Rlgl.MultMatrixf((float*)&eye);
         Rlgl.EnableDepthTest();
-        // The z flip mirrors every triangle's winding; closed shapes are drawn from both sides.
         Rlgl.DisableBackfaceCulling();
+        _culling = Culling.None;
     }
 
     /// <summary>Ends the world pass and restores raylib's 2D state.</summary>
@@ -87,7 +97,28 @@ public sealed unsafe class WorldPainter
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+        // raylib's own 2D state: back faces culled.
+        Rlgl.SetCullFace(GlCullBack);
         Rlgl.EnableBackfaceCulling();
+        _culling = Culling.None;
+    }
+
+    // rlgl batches vertices; what is queued must be drawn under the state it was queued in.
+    private void SetCulling(Culling culling)
+    {
+        if (culling == _culling)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        if (culling == Culling.None)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.SetCullFace(culling == Culling.GlFront ? GlCullFront : GlCullBack);
+            Rlgl.EnableBackfaceCulling();
+        }
+        _culling = culling;
     }
 
     /// <summary>Draws a mesh renderer's shape at its object's transform.</summary>
@@ -99,6 +130,7 @@ public sealed unsafe class WorldPainter
         _color = mesh.Color;
         _model = Matrix4x4.CreateTranslation(mesh.Center) * mesh.Transform.LocalToWorld;
         _normal = Matrix4x4.Invert(_model, out var inverse) ? Matrix4x4.Transpose(inverse) : _model;
+        SetCulling(_model.GetDeterminant() < 0f ? Culling.GlBack : Culling.GlFront);
         // The round part's largest radius: a capsule's or cylinder's length is no curve.
         if (mesh.Shape == MeshShape.Sphere)
             ChooseRings(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * 0.5f);
@@ -140,6 +172,7 @@ public sealed unsafe class WorldPainter
         if (total <= 0f)
             return;
         var half = line.Width * 0.5f;
+        SetCulling(Culling.None);
         Rlgl.Begin((int)DrawMode.Triangles);
         foreach (var piece in new LinePieces(points, line.DashLength, line.GapLength))
         {
@@ -192,6 +225,7 @@ public sealed unsafe class WorldPainter
         var up = _viewUp * (radius * shadow.Flatness);
         var solid = RaylibColors.Shaded(shadow.Color, 1f, scale);
         var rim = solid with { A = 0 };
+        SetCulling(Culling.None);
         Rlgl.CheckRenderBatchLimit(Segments * 9);
         Rlgl.Begin((int)DrawMode.Triangles);
         for (var s = 0; s < Segments; s++)
@@ -233,6 +267,7 @@ public sealed unsafe class WorldPainter
         var right = _viewRight * (emitter.Size * 0.5f);
         var up = _viewUp * (emitter.Size * 0.5f);
         var lifetime = emitter.Lifetime > 0f ? emitter.Lifetime : 1f;
+        SetCulling(Culling.None);
         Rlgl.CheckRenderBatchLimit(particles.Length * 6);
         Rlgl.Begin((int)DrawMode.Triangles);
         for (var i = 0; i < particles.Length; i++)
@@ -301,22 +336,23 @@ public sealed unsafe class WorldPainter
                 var p1 = new Vector3(SegmentCos[s + 1] * rx, 0f, SegmentSin[s + 1] * rz);
                 var up = new Vector3(0f, halfBody, 0f);
                 ShadedVertex(p0 - up, n0);
+                ShadedVertex(p1 + up, n1);
                 ShadedVertex(p1 - up, n1);
-                ShadedVertex(p1 + up, n1);
                 ShadedVertex(p0 - up, n0);
-                ShadedVertex(p1 + up, n1);
                 ShadedVertex(p0 + up, n0);
+                ShadedVertex(p1 + up, n1);
             }
         }
         Rlgl.End();
     }
 
+    // The lower cap mirrors the upper one in y, so its corners are taken in the other order.
     private void CapQuad(Vector3 radii, float halfBody, float side, int ring, int s)
     {
         var a = CapPoint(ring, s, side);
-        var b = CapPoint(ring, s + 1, side);
+        var b = side > 0f ? CapPoint(ring, s + 1, side) : CapPoint(ring + 1, s, side);
         var c = CapPoint(ring + 1, s + 1, side);
-        var d = CapPoint(ring + 1, s, side);
+        var d = side > 0f ? CapPoint(ring + 1, s, side) : CapPoint(ring, s + 1, side);
         CapVertex(a, radii, halfBody, side);
         CapVertex(b, radii, halfBody, side);
         CapVertex(c, radii, halfBody, side);
@@ -346,19 +382,19 @@ public sealed unsafe class WorldPainter
             var n0 = new Vector3(SegmentCos[s] / rx, 0f, SegmentSin[s] / rz);
             var n1 = new Vector3(SegmentCos[s + 1] / rx, 0f, SegmentSin[s + 1] / rz);
             ShadedVertex(p0 - up, n0);
+            ShadedVertex(p1 + up, n1);
             ShadedVertex(p1 - up, n1);
-            ShadedVertex(p1 + up, n1);
             ShadedVertex(p0 - up, n0);
-            ShadedVertex(p1 + up, n1);
             ShadedVertex(p0 + up, n0);
+            ShadedVertex(p1 + up, n1);
             SetShade(Vector3.UnitY);
             ModelVertex(up);
-            ModelVertex(p0 + up);
             ModelVertex(p1 + up);
+            ModelVertex(p0 + up);
             SetShade(-Vector3.UnitY);
             ModelVertex(-up);
-            ModelVertex(p1 - up);
             ModelVertex(p0 - up);
+            ModelVertex(p1 - up);
         }
         Rlgl.End();
     }
