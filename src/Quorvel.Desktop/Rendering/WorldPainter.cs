@@ -97,6 +97,7 @@ public sealed unsafe class WorldPainter
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+        ColorBlend.Set(true);
         // raylib's own 2D state: back faces culled.
         Rlgl.SetCullFace(GlCullBack);
         Rlgl.EnableBackfaceCulling();
@@ -131,6 +132,7 @@ public sealed unsafe class WorldPainter
         _model = Matrix4x4.CreateTranslation(mesh.Center) * mesh.Transform.LocalToWorld;
         _normal = Matrix4x4.Invert(_model, out var inverse) ? Matrix4x4.Transpose(inverse) : _model;
         SetCulling(_model.GetDeterminant() < 0f ? Culling.GlBack : Culling.GlFront);
+        ColorBlend.Set(_color.A < 1f);
         // The round part's largest radius: a capsule's or cylinder's length is no curve.
         if (mesh.Shape == MeshShape.Sphere)
             ChooseRings(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * 0.5f);
@@ -173,6 +175,7 @@ public sealed unsafe class WorldPainter
             return;
         var half = line.Width * 0.5f;
         SetCulling(Culling.None);
+        ColorBlend.Set(true);
         Rlgl.Begin((int)DrawMode.Triangles);
         foreach (var piece in new LinePieces(points, line.DashLength, line.GapLength))
         {
@@ -226,6 +229,7 @@ public sealed unsafe class WorldPainter
         var solid = RaylibColors.Shaded(shadow.Color, 1f, scale);
         var rim = solid with { A = 0 };
         SetCulling(Culling.None);
+        ColorBlend.Set(true);
         Rlgl.CheckRenderBatchLimit(Segments * 9);
         Rlgl.Begin((int)DrawMode.Triangles);
         for (var s = 0; s < Segments; s++)
@@ -268,6 +272,7 @@ public sealed unsafe class WorldPainter
         var up = _viewUp * (emitter.Size * 0.5f);
         var lifetime = emitter.Lifetime > 0f ? emitter.Lifetime : 1f;
         SetCulling(Culling.None);
+        ColorBlend.Set(true);
         Rlgl.CheckRenderBatchLimit(particles.Length * 6);
         Rlgl.Begin((int)DrawMode.Triangles);
         for (var i = 0; i < particles.Length; i++)
