@@ -10,9 +10,9 @@ namespace Quorvel.Desktop.Rendering;
 /// Draws what the engine holds into the window's game view: behind everything the camera's sky
 /// (or its plain background colour); the world through the main camera (meshes, blob shadows
 /// over them with their casters drawn after them, lines, particles, lines drawn over the world,
-/// then 3D text); the slow-motion veil while the clock runs slow; and the screen canvases on top. It
-/// only reads engine state. Without a main camera the view is cleared to black and only
-/// canvases show.
+/// then 3D text), both under the slow-motion veil while the clock runs slow; and the screen
+/// canvases on top. It only reads engine state. Without a main camera the view is cleared to
+/// black and only canvases show.
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
@@ -49,11 +49,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (camera is not null && camera.IsEnabled)
         {
             _screen.Clear(camera.Background);
+            var veiled = _veil.Begin(width, height, engine.Clock.TimeScale);
             var sky = camera.Owner.GetComponent<SkyBackground>();
             if (sky is not null && sky.IsEnabled)
                 _sky.Draw(sky, camera, width, height);
+            else if (veiled)
+                _screen.FillOpaque(width, camera.Background);
             DrawWorld(engine, camera, width, height);
-            _veil.Draw(_screen, width, engine.Clock.TimeScale);
+            _veil.End(_screen);
         }
         else
         {

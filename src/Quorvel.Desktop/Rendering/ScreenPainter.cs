@@ -45,6 +45,9 @@ public sealed unsafe class ScreenPainter : IDisposable
 
     public void Clear(Color4 color) => Raylib.ClearBackground(RaylibColors.ToRaylib(color) with { A = 255 });
 
+    /// <summary>Fills the whole view with <paramref name="color"/>, made opaque, as a drawn shape rather than a clear.</summary>
+    public void FillOpaque(int viewWidth, Color4 color) => FillVerticalGradient(viewWidth, color, color);
+
     /// <summary>Fills the whole view with a vertical blend from <paramref name="top"/> (top row) to <paramref name="bottom"/> (bottom row); opaque.</summary>
     public void FillVerticalGradient(int viewWidth, Color4 top, Color4 bottom)
     {
@@ -104,16 +107,6 @@ public sealed unsafe class ScreenPainter : IDisposable
             Vertex2(x + c0 * radius, y + s0 * radius, c with { A = 0 });
         }
         Rlgl.End();
-    }
-
-    /// <summary>Draws a texture stretched over the whole view, tinted by <paramref name="tint"/> (its alpha fades it).</summary>
-    public void StretchOverView(Texture2D texture, int viewWidth, Color4 tint)
-    {
-        if (tint.A <= 0f)
-            return;
-        var source = new Rectangle(0, 0, texture.Width, texture.Height);
-        var target = new Rectangle(0, 0, viewWidth, _viewHeight);
-        Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, RaylibColors.ToRaylib(tint));
     }
 
     private static void Vertex2(float x, float y, Color color)
