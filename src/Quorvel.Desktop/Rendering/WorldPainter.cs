@@ -291,10 +291,11 @@ public sealed unsafe class WorldPainter
         Rlgl.End();
     }
 
+    // Quads are 4 vertices where two triangles are 6; rlgl indexes them into triangles.
     private void DrawBox(Vector3 h)
     {
-        Rlgl.CheckRenderBatchLimit(36);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.CheckRenderBatchLimit(24);
+        Rlgl.Begin((int)DrawMode.Quads);
         Face(new Vector3(h.X, 0, 0), new Vector3(0, h.Y, 0), new Vector3(0, 0, h.Z), Vector3.UnitX);
         Face(new Vector3(-h.X, 0, 0), new Vector3(0, 0, h.Z), new Vector3(0, h.Y, 0), -Vector3.UnitX);
         Face(new Vector3(0, h.Y, 0), new Vector3(0, 0, h.Z), new Vector3(h.X, 0, 0), Vector3.UnitY);
@@ -311,8 +312,6 @@ public sealed unsafe class WorldPainter
         ModelVertex(c - u - v);
         ModelVertex(c + u - v);
         ModelVertex(c + u + v);
-        ModelVertex(c - u - v);
-        ModelVertex(c + u + v);
         ModelVertex(c - u + v);
     }
 
@@ -320,8 +319,8 @@ public sealed unsafe class WorldPainter
     // whose equators sit at +-halfBody, joined by a band. halfBody 0 makes a sphere.
     private void DrawCapsule(float rx, float ry, float rz, float halfBody)
     {
-        Rlgl.CheckRenderBatchLimit(Segments * (_rings * 2 + 1) * 6);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.CheckRenderBatchLimit(Segments * (_rings * 2 + 1) * 4);
+        Rlgl.Begin((int)DrawMode.Quads);
         var radii = new Vector3(rx, ry, rz);
         for (var ring = 0; ring < _rings; ring++)
         {
@@ -341,11 +340,9 @@ public sealed unsafe class WorldPainter
                 var p1 = new Vector3(SegmentCos[s + 1] * rx, 0f, SegmentSin[s + 1] * rz);
                 var up = new Vector3(0f, halfBody, 0f);
                 ShadedVertex(p0 - up, n0);
-                ShadedVertex(p1 + up, n1);
-                ShadedVertex(p1 - up, n1);
-                ShadedVertex(p0 - up, n0);
                 ShadedVertex(p0 + up, n0);
                 ShadedVertex(p1 + up, n1);
+                ShadedVertex(p1 - up, n1);
             }
         }
         Rlgl.End();
@@ -361,8 +358,6 @@ public sealed unsafe class WorldPainter
         CapVertex(a, radii, halfBody, side);
         CapVertex(b, radii, halfBody, side);
         CapVertex(c, radii, halfBody, side);
-        CapVertex(a, radii, halfBody, side);
-        CapVertex(c, radii, halfBody, side);
         CapVertex(d, radii, halfBody, side);
     }
 
@@ -377,9 +372,9 @@ public sealed unsafe class WorldPainter
 
     private void DrawCylinder(float rx, float halfHeight, float rz)
     {
-        Rlgl.CheckRenderBatchLimit(Segments * 12);
-        Rlgl.Begin((int)DrawMode.Triangles);
         var up = new Vector3(0f, halfHeight, 0f);
+        Rlgl.CheckRenderBatchLimit(Segments * 4);
+        Rlgl.Begin((int)DrawMode.Quads);
         for (var s = 0; s < Segments; s++)
         {
             var p0 = new Vector3(SegmentCos[s] * rx, 0f, SegmentSin[s] * rz);
@@ -387,11 +382,17 @@ public sealed unsafe class WorldPainter
             var n0 = new Vector3(SegmentCos[s] / rx, 0f, SegmentSin[s] / rz);
             var n1 = new Vector3(SegmentCos[s + 1] / rx, 0f, SegmentSin[s + 1] / rz);
             ShadedVertex(p0 - up, n0);
-            ShadedVertex(p1 + up, n1);
-            ShadedVertex(p1 - up, n1);
-            ShadedVertex(p0 - up, n0);
             ShadedVertex(p0 + up, n0);
             ShadedVertex(p1 + up, n1);
+            ShadedVertex(p1 - up, n1);
+        }
+        Rlgl.End();
+        Rlgl.CheckRenderBatchLimit(Segments * 6);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        for (var s = 0; s < Segments; s++)
+        {
+            var p0 = new Vector3(SegmentCos[s] * rx, 0f, SegmentSin[s] * rz);
+            var p1 = new Vector3(SegmentCos[s + 1] * rx, 0f, SegmentSin[s + 1] * rz);
             SetShade(Vector3.UnitY);
             ModelVertex(up);
             ModelVertex(p1 + up);
