@@ -55,6 +55,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 _sky.Draw(sky, camera, width, height);
             else if (veiled)
                 _screen.FillOpaque(width, camera.Background);
+            GpuSubmit.Now();
             DrawWorld(engine, camera, width, height);
             _veil.End(_screen);
         }
