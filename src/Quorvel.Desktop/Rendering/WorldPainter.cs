@@ -41,6 +41,11 @@ public sealed unsafe class WorldPainter
     private Vector3[] _worldPoints = new Vector3[64];
     private Culling _culling = Culling.None;
 
+    // One capsule's two cap grids: (rings + 1) x (segments + 1) points each, placed and shaded.
+    private const int CapGridSize = (RoundDetail.MaxRings + 1) * (Segments + 1);
+    private readonly Vector3[] _gridPoints = new Vector3[2 * CapGridSize];
+    private readonly Color[] _gridColors = new Color[2 * CapGridSize];
+
     // Which triangles the GPU drops. The eye's z flip mirrors the screen, so a face wound
     // counter-clockwise seen from outside reaches GL clockwise: GL's "front" faces are the far
     // sides. A mirrored model (negative determinant) mirrors them back.
@@ -316,58 +321,72 @@ public sealed unsafe class WorldPainter
     }
 
     // A capsule stretched to an ellipsoid's radii: two half-ellipsoid caps (radii rx, ry, rz)
-    // whose equators sit at +-halfBody, joined by a band. halfBody 0 makes a sphere.
+    // whose equators sit at +-halfBody, joined by a band. halfBody 0 makes a sphere. Each point of
+    // the caps' grids is placed and shaded once, then shared by the four quads around it; the
+    // band joins the two equators.
     private void DrawCapsule(float rx, float ry, float rz, float halfBody)
     {
+        var radii = new Vector3(rx, ry, rz);
+        PlaceCapGrid(radii, halfBody, 1f, 0);
+        PlaceCapGrid(radii, halfBody, -1f, CapGridSize);
         Rlgl.CheckRenderBatchLimit(Segments * (_rings * 2 + 1) * 4);
         Rlgl.Begin((int)DrawMode.Quads);
-        var radii = new Vector3(rx, ry, rz);
+        const int nextRing = Segments + 1;
         for (var ring = 0; ring < _rings; ring++)
         {
             for (var s = 0; s < Segments; s++)
             {
-                CapQuad(radii, halfBody, 1f, ring, s);
-                CapQuad(radii, halfBody, -1f, ring, s);
+                var top = ring * nextRing + s;
+                GridVertex(top);
+                GridVertex(top + 1);
+                GridVertex(top + nextRing + 1);
+                GridVertex(top + nextRing);
+                // The lower cap mirrors the upper one in y, so its corners go the other way round.
+                var bottom = CapGridSize + top;
+                GridVertex(bottom);
+                GridVertex(bottom + nextRing);
+                GridVertex(bottom + nextRing + 1);
+                GridVertex(bottom + 1);
             }
         }
         if (halfBody > 0f)
         {
             for (var s = 0; s < Segments; s++)
             {
-                var n0 = new Vector3(SegmentCos[s] / rx, 0f, SegmentSin[s] / rz);
-                var n1 = new Vector3(SegmentCos[s + 1] / rx, 0f, SegmentSin[s + 1] / rz);
-                var p0 = new Vector3(SegmentCos[s] * rx, 0f, SegmentSin[s] * rz);
-                var p1 = new Vector3(SegmentCos[s + 1] * rx, 0f, SegmentSin[s + 1] * rz);
-                var up = new Vector3(0f, halfBody, 0f);
-                ShadedVertex(p0 - up, n0);
-                ShadedVertex(p0 + up, n0);
-                ShadedVertex(p1 + up, n1);
-                ShadedVertex(p1 - up, n1);
+                var top = _rings * nextRing + s;
+                var bottom = CapGridSize + top;
+                GridVertex(bottom);
+                GridVertex(top);
+                GridVertex(top + 1);
+                GridVertex(bottom + 1);
             }
         }
         Rlgl.End();
     }
 
-    // The lower cap mirrors the upper one in y, so its corners are taken in the other order.
-    private void CapQuad(Vector3 radii, float halfBody, float side, int ring, int s)
+    // The points of one cap, ring by ring from the pole to the equator, in world units, with their shades.
+    private void PlaceCapGrid(Vector3 radii, float halfBody, float side, int first)
     {
-        var a = CapPoint(ring, s, side);
-        var b = side > 0f ? CapPoint(ring, s + 1, side) : CapPoint(ring + 1, s, side);
-        var c = CapPoint(ring + 1, s + 1, side);
-        var d = side > 0f ? CapPoint(ring + 1, s, side) : CapPoint(ring, s + 1, side);
-        CapVertex(a, radii, halfBody, side);
-        CapVertex(b, radii, halfBody, side);
-        CapVertex(c, radii, halfBody, side);
-        CapVertex(d, radii, halfBody, side);
+        var lift = new Vector3(0f, side * halfBody, 0f);
+        var i = first;
+        for (var ring = 0; ring <= _rings; ring++)
+        {
+            for (var s = 0; s <= Segments; s++)
+            {
+                var unit = new Vector3(_ringSin[ring] * SegmentCos[s], side * _ringCos[ring], _ringSin[ring] * SegmentSin[s]);
+                _gridPoints[i] = Vector3.Transform(unit * radii + lift, _model);
+                _gridColors[i] = Shade(unit / radii);
+                i++;
+            }
+        }
     }
 
-    private Vector3 CapPoint(int ring, int segment, float side) =>
-        new(_ringSin[ring] * SegmentCos[segment], side * _ringCos[ring], _ringSin[ring] * SegmentSin[segment]);
-
-    private void CapVertex(Vector3 unit, Vector3 radii, float halfBody, float side)
+    private void GridVertex(int index)
     {
-        var position = unit * radii + new Vector3(0f, side * halfBody, 0f);
-        ShadedVertex(position, unit / radii);
+        var c = _gridColors[index];
+        var p = _gridPoints[index];
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private void DrawCylinder(float rx, float halfHeight, float rz)
@@ -424,12 +443,17 @@ public sealed unsafe class WorldPainter
 
     private void SetShade(Vector3 localNormal)
     {
+        var c = Shade(localNormal);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+    }
+
+    private Color Shade(Vector3 localNormal)
+    {
         var n = Vector3.TransformNormal(localNormal, _normal);
         var lengthSquared = n.LengthSquared();
         var facing = lengthSquared > 0f ? Vector3.Dot(n, _toViewer) / MathF.Sqrt(lengthSquared) : 1f;
         var brightness = Ambient + (1f - Ambient) * MathF.Max(0f, facing);
-        var c = RaylibColors.Shaded(_color, brightness);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        return RaylibColors.Shaded(_color, brightness);
     }
 
     private void ModelVertex(Vector3 local) => Vertex(Vector3.Transform(local, _model));
