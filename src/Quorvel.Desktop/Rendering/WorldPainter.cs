@@ -21,11 +21,15 @@ public sealed unsafe class WorldPainter
     // Share of a shadow's radius that is fully dark; the rest fades out.
     private const float ShadowCore = 0.55f;
 
-    private const int Segments = RoundDetail.MaxSegments;
-    private static readonly float[] SegmentCos = RoundDetail.Segments.Cos;
-    private static readonly float[] SegmentSin = RoundDetail.Segments.Sin;
+    // Shadows are flat ovals, always cut into the full number of segments.
+    private const int ShadowSegments = RoundDetail.MaxSegments;
+    private static readonly float[] ShadowCos = RoundDetail.Segments(ShadowSegments).Cos;
+    private static readonly float[] ShadowSin = RoundDetail.Segments(ShadowSegments).Sin;
 
-    // The rings of the round shape being drawn, chosen for its size on screen (RoundDetail).
+    // The segments and rings of the round shape being drawn, chosen for its size on screen (RoundDetail).
+    private int _segments = RoundDetail.MaxSegments;
+    private float[] _segmentCos = RoundDetail.Segments(RoundDetail.MaxSegments).Cos;
+    private float[] _segmentSin = RoundDetail.Segments(RoundDetail.MaxSegments).Sin;
     private int _rings = RoundDetail.MaxRings;
     private float[] _ringCos = RoundDetail.Rings(RoundDetail.MaxRings).Cos;
     private float[] _ringSin = RoundDetail.Rings(RoundDetail.MaxRings).Sin;
@@ -42,7 +46,7 @@ public sealed unsafe class WorldPainter
     private Culling _culling = Culling.None;
 
     // One capsule's two cap grids: (rings + 1) x (segments + 1) points each, placed and shaded.
-    private const int CapGridSize = (RoundDetail.MaxRings + 1) * (Segments + 1);
+    private const int CapGridSize = (RoundDetail.MaxRings + 1) * (RoundDetail.MaxSegments + 1);
     private readonly Vector3[] _gridPoints = new Vector3[2 * CapGridSize];
     private readonly Color[] _gridColors = new Color[2 * CapGridSize];
 
@@ -140,9 +144,9 @@ public sealed unsafe class WorldPainter
         ColorBlend.Set(_color.A < 1f);
         // The round part's largest radius: a capsule's or cylinder's length is no curve.
         if (mesh.Shape == MeshShape.Sphere)
-            ChooseRings(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * 0.5f);
-        else if (mesh.Shape == MeshShape.Capsule)
-            ChooseRings(MathF.Max(size.X, size.Z) * 0.5f);
+            ChooseDetail(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * 0.5f);
+        else if (mesh.Shape is MeshShape.Capsule or MeshShape.Cylinder)
+            ChooseDetail(MathF.Max(size.X, size.Z) * 0.5f);
         switch (mesh.Shape)
         {
             case MeshShape.Box:
@@ -235,12 +239,12 @@ public sealed unsafe class WorldPainter
         var rim = solid with { A = 0 };
         SetCulling(Culling.None);
         ColorBlend.Set(true);
-        Rlgl.CheckRenderBatchLimit(Segments * 9);
+        Rlgl.CheckRenderBatchLimit(ShadowSegments * 9);
         Rlgl.Begin((int)DrawMode.Triangles);
-        for (var s = 0; s < Segments; s++)
+        for (var s = 0; s < ShadowSegments; s++)
         {
-            var outer0 = center + right * SegmentCos[s] + up * SegmentSin[s];
-            var outer1 = center + right * SegmentCos[s + 1] + up * SegmentSin[s + 1];
+            var outer0 = center + right * ShadowCos[s] + up * ShadowSin[s];
+            var outer1 = center + right * ShadowCos[s + 1] + up * ShadowSin[s + 1];
             var inner0 = Vector3.Lerp(center, outer0, ShadowCore);
             var inner1 = Vector3.Lerp(center, outer1, ShadowCore);
             ColoredVertex(center, solid);
@@ -329,12 +333,12 @@ public sealed unsafe class WorldPainter
         var radii = new Vector3(rx, ry, rz);
         PlaceCapGrid(radii, halfBody, 1f, 0);
         PlaceCapGrid(radii, halfBody, -1f, CapGridSize);
-        Rlgl.CheckRenderBatchLimit(Segments * (_rings * 2 + 1) * 4);
+        Rlgl.CheckRenderBatchLimit(_segments * (_rings * 2 + 1) * 4);
         Rlgl.Begin((int)DrawMode.Quads);
-        const int nextRing = Segments + 1;
+        var nextRing = _segments + 1;
         for (var ring = 0; ring < _rings; ring++)
         {
-            for (var s = 0; s < Segments; s++)
+            for (var s = 0; s < _segments; s++)
             {
                 var top = ring * nextRing + s;
                 GridVertex(top);
@@ -351,7 +355,7 @@ public sealed unsafe class WorldPainter
         }
         if (halfBody > 0f)
         {
-            for (var s = 0; s < Segments; s++)
+            for (var s = 0; s < _segments; s++)
             {
                 var top = _rings * nextRing + s;
                 var bottom = CapGridSize + top;
@@ -371,9 +375,9 @@ public sealed unsafe class WorldPainter
         var i = first;
         for (var ring = 0; ring <= _rings; ring++)
         {
-            for (var s = 0; s <= Segments; s++)
+            for (var s = 0; s <= _segments; s++)
             {
-                var unit = new Vector3(_ringSin[ring] * SegmentCos[s], side * _ringCos[ring], _ringSin[ring] * SegmentSin[s]);
+                var unit = new Vector3(_ringSin[ring] * _segmentCos[s], side * _ringCos[ring], _ringSin[ring] * _segmentSin[s]);
                 _gridPoints[i] = Vector3.Transform(unit * radii + lift, _model);
                 _gridColors[i] = Shade(unit / radii);
                 i++;
@@ -392,26 +396,26 @@ public sealed unsafe class WorldPainter
     private void DrawCylinder(float rx, float halfHeight, float rz)
     {
         var up = new Vector3(0f, halfHeight, 0f);
-        Rlgl.CheckRenderBatchLimit(Segments * 4);
+        Rlgl.CheckRenderBatchLimit(_segments * 4);
         Rlgl.Begin((int)DrawMode.Quads);
-        for (var s = 0; s < Segments; s++)
+        for (var s = 0; s < _segments; s++)
         {
-            var p0 = new Vector3(SegmentCos[s] * rx, 0f, SegmentSin[s] * rz);
-            var p1 = new Vector3(SegmentCos[s + 1] * rx, 0f, SegmentSin[s + 1] * rz);
-            var n0 = new Vector3(SegmentCos[s] / rx, 0f, SegmentSin[s] / rz);
-            var n1 = new Vector3(SegmentCos[s + 1] / rx, 0f, SegmentSin[s + 1] / rz);
+            var p0 = new Vector3(_segmentCos[s] * rx, 0f, _segmentSin[s] * rz);
+            var p1 = new Vector3(_segmentCos[s + 1] * rx, 0f, _segmentSin[s + 1] * rz);
+            var n0 = new Vector3(_segmentCos[s] / rx, 0f, _segmentSin[s] / rz);
+            var n1 = new Vector3(_segmentCos[s + 1] / rx, 0f, _segmentSin[s + 1] / rz);
             ShadedVertex(p0 - up, n0);
             ShadedVertex(p0 + up, n0);
             ShadedVertex(p1 + up, n1);
             ShadedVertex(p1 - up, n1);
         }
         Rlgl.End();
-        Rlgl.CheckRenderBatchLimit(Segments * 6);
+        Rlgl.CheckRenderBatchLimit(_segments * 6);
         Rlgl.Begin((int)DrawMode.Triangles);
-        for (var s = 0; s < Segments; s++)
+        for (var s = 0; s < _segments; s++)
         {
-            var p0 = new Vector3(SegmentCos[s] * rx, 0f, SegmentSin[s] * rz);
-            var p1 = new Vector3(SegmentCos[s + 1] * rx, 0f, SegmentSin[s + 1] * rz);
+            var p0 = new Vector3(_segmentCos[s] * rx, 0f, _segmentSin[s] * rz);
+            var p1 = new Vector3(_segmentCos[s + 1] * rx, 0f, _segmentSin[s + 1] * rz);
             SetShade(Vector3.UnitY);
             ModelVertex(up);
             ModelVertex(p1 + up);
@@ -424,14 +428,17 @@ public sealed unsafe class WorldPainter
         Rlgl.End();
     }
 
-    // The rings for a round shape of the given largest local radius, drawn with the current model matrix.
-    private void ChooseRings(float localRadius)
+    // The segments and rings for a round shape of the given largest local radius, drawn with the current model matrix.
+    private void ChooseDetail(float localRadius)
     {
         var axisX = new Vector3(_model.M11, _model.M12, _model.M13);
         var axisY = new Vector3(_model.M21, _model.M22, _model.M23);
         var axisZ = new Vector3(_model.M31, _model.M32, _model.M33);
         var scale = MathF.Sqrt(MathF.Max(axisX.LengthSquared(), MathF.Max(axisY.LengthSquared(), axisZ.LengthSquared())));
-        _rings = RoundDetail.RingsFor(localRadius * scale * _pixelsPerUnit);
+        var radiusPixels = localRadius * scale * _pixelsPerUnit;
+        _segments = RoundDetail.SegmentsFor(radiusPixels);
+        (_segmentCos, _segmentSin) = RoundDetail.Segments(_segments);
+        _rings = RoundDetail.RingsFor(radiusPixels);
         (_ringCos, _ringSin) = RoundDetail.Rings(_rings);
     }
 
