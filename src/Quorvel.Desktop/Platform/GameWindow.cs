@@ -6,8 +6,10 @@ using Raylib_cs;
 namespace Quorvel.Desktop.Platform;
 
 /// <summary>
-/// The desktop window: opening and closing it, its size and letterbox, the full-screen key, the
-/// off-screen target the game view is drawn into, and presenting that view letterboxed. Only one
+/// The desktop window: opening and closing it, its size and letterbox, the full-screen key, where
+/// the game view is drawn, and presenting it. A view that fills the window exactly is drawn
+/// straight into the back buffer; any other view is drawn into an off-screen target and copied
+/// letterboxed (a software renderer pays a full clear and copy of the view for that). Only one
 /// window exists per process (raylib keeps a single global window). A window destroyed from
 /// outside, or a lost connection to the X server, counts as a close request.
 /// </summary>
@@ -18,6 +20,8 @@ public sealed unsafe class GameWindow : IDisposable
 
     private RenderTexture2D _view;
     private bool _hasView;
+    // A frame being drawn straight into the back buffer, begun by BeginView and ended by Present.
+    private bool _drawingDirect;
     private bool _open;
     private long _frameDeadline;
 
@@ -109,9 +113,27 @@ public sealed unsafe class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Starts drawing into the game view target of the given size in pixels, recreating it when the size changed.</summary>
+    /// <summary>
+    /// Starts drawing the game view of the given size in pixels: straight into the window's back
+    /// buffer when the view fills the window exactly, else into the off-screen target (recreated
+    /// when the size changed). Either way the view's top-left pixel is raylib's 2D origin.
+    /// </summary>
     public void BeginView(int width, int height)
     {
+        if (width == Raylib.GetScreenWidth() && height == Raylib.GetScreenHeight())
+        {
+            // The letterbox is the identity here: the copy would move every pixel onto itself.
+            if (!_drawingDirect)
+                Raylib.BeginDrawing();
+            _drawingDirect = true;
+            return;
+        }
+        if (_drawingDirect)
+        {
+            // A view begun twice in one frame at a new size: the frame so far is dropped unshown.
+            Rlgl.DrawRenderBatchActive();
+            _drawingDirect = false;
+        }
         if (!_hasView || _view.Texture.Width != width || _view.Texture.Height != height)
         {
             if (_hasView)
@@ -122,17 +144,26 @@ public sealed unsafe class GameWindow : IDisposable
         Raylib.BeginTextureMode(_view);
     }
 
-    /// <summary>Ends drawing into the game view target.</summary>
-    public void EndView() => Raylib.EndTextureMode();
+    /// <summary>Ends drawing the game view; a view drawn into the back buffer stays there until <see cref="Present"/>.</summary>
+    public void EndView()
+    {
+        if (!_drawingDirect)
+            Raylib.EndTextureMode();
+    }
 
     /// <summary>
-    /// Shows the last drawn game view letterboxed in the window (black bars) and, when
-    /// <paramref name="screenshotPath"/> is given, saves the whole window as a PNG there first.
-    /// Returns false when the screenshot could not be written (<see cref="LastScreenshotError"/>
-    /// says why); no partial file is left then.
+    /// Shows the last drawn game view: as drawn when it filled the window, else letterboxed in
+    /// the window (black bars); when <paramref name="screenshotPath"/> is given, saves the whole
+    /// window as a PNG there first. Returns false when the screenshot could not be written
+    /// (<see cref="LastScreenshotError"/> says why); no partial file is left then.
     /// </summary>
     public bool Present(Letterbox box, string? screenshotPath = null)
     {
+        if (_drawingDirect)
+        {
+            _drawingDirect = false;
+            return FinishFrame(screenshotPath);
+        }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         if (_hasView)
@@ -149,6 +180,11 @@ public sealed unsafe class GameWindow : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
+        return FinishFrame(screenshotPath);
+    }
+
+    private bool FinishFrame(string? screenshotPath)
+    {
         LastScreenshotError = screenshotPath is null ? null : SaveBackBuffer(screenshotPath);
         Raylib.EndDrawing();
         return LastScreenshotError is null;

@@ -9,10 +9,10 @@ namespace Quorvel.Desktop.Rendering;
 /// <summary>
 /// Draws what the engine holds into the window's game view: behind everything the camera's sky
 /// (or its plain background colour); the world through the main camera (meshes, blob shadows
-/// with their casters drawn again over them, lines, particles, lines drawn over the world, then
-/// 3D text); the slow-motion veil while the clock runs slow; and the screen canvases on top. It
-/// only reads engine state. Without a main camera the view is cleared to black and only
-/// canvases show.
+/// over them with their casters drawn after them, lines, particles, lines drawn over the world,
+/// then 3D text), both under the slow-motion veil while the clock runs slow; and the screen
+/// canvases on top. It only reads engine state. Without a main camera the view is cleared to
+/// black and only canvases show.
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
@@ -49,11 +49,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (camera is not null && camera.IsEnabled)
         {
             _screen.Clear(camera.Background);
+            var veiled = _veil.Begin(width, height, engine.Clock.TimeScale);
             var sky = camera.Owner.GetComponent<SkyBackground>();
             if (sky is not null && sky.IsEnabled)
                 _sky.Draw(sky, camera, width, height);
+            else if (veiled)
+                _screen.FillOpaque(width, camera.Background);
+            GpuSubmit.Now();
             DrawWorld(engine, camera, width, height);
-            _veil.Draw(_screen, width, engine.Clock.TimeScale);
+            _veil.End(_screen);
         }
         else
         {
@@ -83,9 +87,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         _collector.Collect(engine.Scene, camera);
         _world.Begin(camera, width, height);
-        for (var i = 0; i < _collector.MeshCount; i++)
-            _world.DrawMesh(_collector.MeshAt(i));
-        DrawShadows();
+        DrawMeshesAndShadows();
         var lines = _collector.Lines;
         for (var i = 0; i < lines.Count; i++)
         {
@@ -118,11 +120,17 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
-    // Shadows lie over the floors they fall on; the shapes casting them are drawn again on top,
-    // where the depth test (less or equal) lets them through exactly where they showed before.
-    private void DrawShadows()
+    // Shadows lie over everything but the shapes casting them: the other meshes first, then the
+    // shadows over them without the depth test, then the casters, depth-tested against the rest.
+    // Each mesh is drawn once.
+    private void DrawMeshesAndShadows()
     {
         var shadows = _collector.Shadows;
+        for (var i = 0; i < _collector.MeshCount; i++)
+        {
+            if (shadows.Count == 0 || !_collector.CastsShadowAt(i))
+                _world.DrawMesh(_collector.MeshAt(i));
+        }
         if (shadows.Count == 0)
             return;
         _world.SetDepthTest(false);

@@ -9,7 +9,7 @@ namespace Quorvel.Desktop.Rendering;
 /// Gathers, once per frame, the world's drawable components that the camera can see (3D text included): meshes in
 /// drawing order (sorting layer, then sorting order, then scene order), lines, particle emitters, 3D text and blob
 /// shadows. Meshes on an object with a blob shadow, or below one, are marked as the shadow's casters, so the
-/// renderer can draw them again over their shadow. Canvas subtrees are left to the screen pass. The lists are reused, so a steady scene
+/// renderer can draw them after their shadow, over it. Canvas subtrees are left to the screen pass. The lists are reused, so a steady scene
 /// allocates nothing here.
 /// </summary>
 public sealed class SceneCollector

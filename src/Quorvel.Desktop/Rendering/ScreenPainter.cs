@@ -45,16 +45,26 @@ public sealed unsafe class ScreenPainter : IDisposable
 
     public void Clear(Color4 color) => Raylib.ClearBackground(RaylibColors.ToRaylib(color) with { A = 255 });
 
+    /// <summary>Fills the whole view with <paramref name="color"/>, made opaque, as a drawn shape rather than a clear.</summary>
+    public void FillOpaque(int viewWidth, Color4 color) => FillVerticalGradient(viewWidth, color, color);
+
     /// <summary>Fills the whole view with a vertical blend from <paramref name="top"/> (top row) to <paramref name="bottom"/> (bottom row); opaque.</summary>
-    public void FillVerticalGradient(int viewWidth, Color4 top, Color4 bottom) =>
+    public void FillVerticalGradient(int viewWidth, Color4 top, Color4 bottom)
+    {
+        ColorBlend.Set(false);
         Raylib.DrawRectangleGradientV(0, 0, viewWidth, _viewHeight,
             RaylibColors.ToRaylib(top) with { A = 255 }, RaylibColors.ToRaylib(bottom) with { A = 255 });
+        ColorBlend.Set(true);
+    }
 
     /// <summary>
-    /// Fills a circle (centre in view pixels, radius in pixels) whose outer
-    /// <paramref name="softness"/> share of the radius (0 to 1) fades from the colour to transparent.
+    /// The solid middle of a soft circle (centre in view pixels, radius in pixels) whose outer
+    /// <paramref name="softness"/> share of the radius (0 to 1) fades from the colour to
+    /// transparent: out to (1 - softness) of the radius. <see cref="FillSoftCircleRim"/> draws the
+    /// fading part. Shapes of one colour may draw all their cores first and their rims after: a
+    /// rim over a core of its own colour leaves it unchanged.
     /// </summary>
-    public void FillSoftCircle(Vector2 center, float radius, float softness, Color4 color)
+    public void FillSoftCircleCore(Vector2 center, float radius, float softness, Color4 color)
     {
         if (radius <= 0f || color.A <= 0f)
             return;
@@ -62,7 +72,7 @@ public sealed unsafe class ScreenPainter : IDisposable
         var core = radius * (1f - Math.Clamp(softness, 0f, 1f));
         var x = center.X;
         var y = _viewHeight - center.Y;
-        Rlgl.CheckRenderBatchLimit(SoftCircleSegments * 9);
+        Rlgl.CheckRenderBatchLimit(SoftCircleSegments * 3);
         Rlgl.Begin((int)DrawMode.Triangles);
         // raylib's 2D view has y down, which reverses the winding; the order below stays front-facing.
         for (var s = 0; s < SoftCircleSegments; s++)
@@ -71,6 +81,24 @@ public sealed unsafe class ScreenPainter : IDisposable
             Vertex2(x, y, c);
             Vertex2(x + c1 * core, y + s1 * core, c);
             Vertex2(x + c0 * core, y + s0 * core, c);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>The fading rim of a soft circle (see <see cref="FillSoftCircleCore"/>), from its core out to the radius.</summary>
+    public void FillSoftCircleRim(Vector2 center, float radius, float softness, Color4 color)
+    {
+        if (radius <= 0f || color.A <= 0f)
+            return;
+        var c = RaylibColors.ToRaylib(color);
+        var core = radius * (1f - Math.Clamp(softness, 0f, 1f));
+        var x = center.X;
+        var y = _viewHeight - center.Y;
+        Rlgl.CheckRenderBatchLimit(SoftCircleSegments * 6);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        for (var s = 0; s < SoftCircleSegments; s++)
+        {
+            float c0 = CircleCos[s], s0 = CircleSin[s], c1 = CircleCos[s + 1], s1 = CircleSin[s + 1];
             Vertex2(x + c0 * core, y + s0 * core, c);
             Vertex2(x + c1 * core, y + s1 * core, c);
             Vertex2(x + c1 * radius, y + s1 * radius, c with { A = 0 });
@@ -79,16 +107,6 @@ public sealed unsafe class ScreenPainter : IDisposable
             Vertex2(x + c0 * radius, y + s0 * radius, c with { A = 0 });
         }
         Rlgl.End();
-    }
-
-    /// <summary>Draws a texture stretched over the whole view, tinted by <paramref name="tint"/> (its alpha fades it).</summary>
-    public void StretchOverView(Texture2D texture, int viewWidth, Color4 tint)
-    {
-        if (tint.A <= 0f)
-            return;
-        var source = new Rectangle(0, 0, texture.Width, texture.Height);
-        var target = new Rectangle(0, 0, viewWidth, _viewHeight);
-        Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, RaylibColors.ToRaylib(tint));
     }
 
     private static void Vertex2(float x, float y, Color color)

@@ -40,14 +40,23 @@ public sealed class SkyPainter
             var scroll = SkyLayout.Scroll(cameraX, sky.HillParallax, pixelsPerUnit);
             var count = SkyLayout.Hills(scroll, viewWidth, viewHeight, sky.HillHeight, _circles);
             var baseHeight = SkyLayout.HillBaseHeight(viewHeight, sky.HillHeight);
+            var opaque = sky.HillColor.A >= 1f;
+            ColorBlend.Set(!opaque);
             _screen.FillRect(new UiRect(Vector2.Zero, new Vector2(viewWidth, baseHeight)), sky.HillColor);
+            ColorBlend.Set(true);
             DrawCircles(count, HillSoftness, sky.HillColor);
         }
     }
 
+    // One colour for the whole layer: the solid cores first (without blending when opaque), then
+    // the fading rims, which leave a core of their own colour as it was.
     private void DrawCircles(int count, float softness, Color4 color)
     {
+        ColorBlend.Set(color.A < 1f);
         for (var i = 0; i < count; i++)
-            _screen.FillSoftCircle(_circles[i].Center, _circles[i].Radius, softness, color);
+            _screen.FillSoftCircleCore(_circles[i].Center, _circles[i].Radius, softness, color);
+        ColorBlend.Set(true);
+        for (var i = 0; i < count; i++)
+            _screen.FillSoftCircleRim(_circles[i].Center, _circles[i].Radius, softness, color);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.UI;
@@ -6,10 +7,17 @@ using Raylib_cs;
 namespace Quorvel.Desktop.Rendering;
 
 /// <summary>
-/// The look of slowed time: while the engine clock runs slower than real time, a dark vignette
-/// closes in from the view's edges and a faint grey veil dulls the world's colours. It is read
+/// The look of slowed time: while the engine clock runs slower than real time, a faint grey veil
+/// dulls the world's colours and a dark vignette closes in from the view's edges. It is read
 /// from the clock's time scale each frame, so it comes and goes with the slow motion itself and
 /// the game needs no extra switch. It lies over the world and under the screen canvases.
+/// <para>
+/// It is not a pass of its own: between <see cref="Begin"/> and <see cref="End"/> every colour
+/// drawn (the sky and the world) goes through a shader that puts the grey and then the vignette
+/// over it. Both are fixed per pixel and shift colours linearly, which commutes with blending,
+/// so the picture is the same as drawing them over the finished world, without two more
+/// full-view blended passes (the dearest thing a software renderer draws).
+/// </para>
 /// </summary>
 public sealed unsafe class SlowMotionVeil : IDisposable
 {
@@ -19,11 +27,20 @@ public sealed unsafe class SlowMotionVeil : IDisposable
     /// <summary>Opacity of the vignette in the view's corners at full strength (0 to 1).</summary>
     public const float CornerDarkness = 0.5f;
 
-    private const int TextureSize = 256;
+    // Share of the way to the corners that stays clear.
+    private const float ClearRadius = 0.4f;
+
     private static readonly Color4 VeilColor = new(0.42f, 0.45f, 0.52f, 0.14f);
 
-    private Texture2D _vignette;
+    private Shader _shader;
+    private bool _tried;
     private bool _loaded;
+    private int _veilLocation;
+    private int _darknessLocation;
+    private int _viewSizeLocation;
+    private bool _active;
+    private float _strength;
+    private int _viewWidth;
 
     /// <summary>
     /// Strength of the veil, from 0 (none) to 1, for a clock time scale: 0 at 1 or faster, 1 at
@@ -36,22 +53,10 @@ public sealed unsafe class SlowMotionVeil : IDisposable
         return Math.Clamp((1f - timeScale) / (1f - FullStrengthScale), 0f, 1f);
     }
 
-    /// <summary>Draws the veil over the view at the strength for <paramref name="timeScale"/>; nothing at normal speed. Needs the open window.</summary>
-    public void Draw(ScreenPainter screen, int viewWidth, float timeScale)
-    {
-        var strength = Strength(timeScale);
-        if (strength <= 0f)
-            return;
-        if (!_loaded)
-            LoadVignette();
-        screen.FillRect(new UiRect(Vector2.Zero, new Vector2(viewWidth, screen.ViewHeight)), VeilColor.WithAlpha(VeilColor.A * strength));
-        screen.StretchOverView(_vignette, viewWidth, Color4.White.WithAlpha(CornerDarkness * strength));
-    }
-
     /// <summary>
     /// Opacity of the vignette (0 to 1, before <see cref="CornerDarkness"/>) at a point of the view
     /// given from -1 to 1 across each axis: clear in the middle, rising smoothly toward the edges,
-    /// 1 only in the corners.
+    /// 1 only in the corners. The shader computes the same for every pixel.
     /// </summary>
     public static float VignetteAlpha(float x, float y)
     {
@@ -60,32 +65,92 @@ public sealed unsafe class SlowMotionVeil : IDisposable
         return t * t * (3f - 2f * t);
     }
 
-    // Share of the way to the corners that stays clear.
-    private const float ClearRadius = 0.4f;
-
-    private void LoadVignette()
+    /// <summary>
+    /// Starts drawing under the veil at the strength for <paramref name="timeScale"/> into a view of
+    /// the given size in pixels; at normal speed nothing changes. Returns true when the veil is on
+    /// (then everything of the view must be drawn after this call, its background included, and
+    /// <see cref="End"/> called before the screen canvases). Needs the open window.
+    /// </summary>
+    public bool Begin(int viewWidth, int viewHeight, float timeScale)
     {
-        var image = Raylib.GenImageColor(TextureSize, TextureSize, new Color(0, 0, 0, 0));
-        var pixels = (Color*)image.Data;
-        for (var row = 0; row < TextureSize; row++)
+        _strength = Strength(timeScale);
+        _viewWidth = viewWidth;
+        _active = _strength > 0f;
+        if (!_active)
+            return false;
+        if (!_tried)
+            Load();
+        if (!_loaded)
+            return true;
+        // Uniforms change at once, so what is queued under the last frame's values goes first.
+        Rlgl.DrawRenderBatchActive();
+        var veil = new Vector4(VeilColor.R, VeilColor.G, VeilColor.B, VeilColor.A * _strength);
+        Raylib.SetShaderValue(_shader, _veilLocation, veil, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_shader, _darknessLocation, CornerDarkness * _strength, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _viewSizeLocation, new Vector2(viewWidth, viewHeight), ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(_shader);
+        return true;
+    }
+
+    /// <summary>Ends drawing under the veil. Without the shader (it failed to build) the grey alone is laid over what was drawn.</summary>
+    public void End(ScreenPainter screen)
+    {
+        if (!_active)
+            return;
+        _active = false;
+        if (_loaded)
         {
-            for (var column = 0; column < TextureSize; column++)
-            {
-                var x = (column + 0.5f) / TextureSize * 2f - 1f;
-                var y = (row + 0.5f) / TextureSize * 2f - 1f;
-                pixels[row * TextureSize + column] = new Color(0, 0, 0, (int)MathF.Round(VignetteAlpha(x, y) * 255f));
-            }
+            Raylib.EndShaderMode();
+            return;
         }
-        _vignette = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(_vignette, TextureFilter.Bilinear);
-        _loaded = true;
+        screen.FillRect(new UiRect(Vector2.Zero, new Vector2(_viewWidth, screen.ViewHeight)), VeilColor.WithAlpha(VeilColor.A * _strength));
+    }
+
+    // raylib's default fragment shader (texel times tint times vertex colour), then the grey and
+    // the vignette over the colour; the alpha is left as it was, so blending works as before.
+    private static string FragmentSource()
+    {
+        var clear = ClearRadius.ToString("R", CultureInfo.InvariantCulture);
+        return $$"""
+            #version 330
+            in vec2 fragTexCoord;
+            in vec4 fragColor;
+            uniform sampler2D texture0;
+            uniform vec4 colDiffuse;
+            uniform vec4 veil;
+            uniform float cornerDarkness;
+            uniform vec2 viewSize;
+            out vec4 finalColor;
+            void main()
+            {
+                vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+                vec2 p = gl_FragCoord.xy / viewSize * 2.0 - 1.0;
+                float t = clamp((sqrt(dot(p, p) * 0.5) - {{clear}}) / (1.0 - {{clear}}), 0.0, 1.0);
+                float dark = t * t * (3.0 - 2.0 * t) * cornerDarkness;
+                finalColor = vec4(mix(c.rgb, veil.rgb, veil.a) * (1.0 - dark), c.a);
+            }
+            """;
+    }
+
+    private void Load()
+    {
+        _tried = true;
+        var source = System.Text.Encoding.UTF8.GetBytes(FragmentSource() + "\0");
+        fixed (byte* fragment = source)
+            _shader = Raylib.LoadShaderFromMemory(null, (sbyte*)fragment);
+        // A shader that does not build leaves raylib's default one, which must not be unloaded.
+        _loaded = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
+        if (!_loaded)
+            return;
+        _veilLocation = Raylib.GetShaderLocation(_shader, "veil");
+        _darknessLocation = Raylib.GetShaderLocation(_shader, "cornerDarkness");
+        _viewSizeLocation = Raylib.GetShaderLocation(_shader, "viewSize");
     }
 
     public void Dispose()
     {
         if (_loaded)
-            Raylib.UnloadTexture(_vignette);
+            Raylib.UnloadShader(_shader);
         _loaded = false;
     }
 }

@@ -10,7 +10,8 @@ namespace Quorvel.Desktop.Rendering;
 /// half height <see cref="Camera.OrthographicSize"/>), so a world point lands on the pixel that
 /// <see cref="Camera.WorldToScreenPoint"/> names. Shapes are lit by a light at the viewer: a
 /// face turned straight to the camera shows its exact colour, faces turned away darken toward
-/// <see cref="Ambient"/>.
+/// <see cref="Ambient"/>. Closed shapes are wound counter-clockwise seen from outside and their
+/// far sides are culled; flat things (shadows, lines, particles) are drawn from both sides.
 /// </summary>
 public sealed unsafe class WorldPainter
 {
@@ -20,11 +21,15 @@ public sealed unsafe class WorldPainter
     // Share of a shadow's radius that is fully dark; the rest fades out.
     private const float ShadowCore = 0.55f;
 
-    private const int Segments = RoundDetail.MaxSegments;
-    private static readonly float[] SegmentCos = RoundDetail.Segments.Cos;
-    private static readonly float[] SegmentSin = RoundDetail.Segments.Sin;
+    // Shadows are flat ovals, always cut into the full number of segments.
+    private const int ShadowSegments = RoundDetail.MaxSegments;
+    private static readonly float[] ShadowCos = RoundDetail.Segments(ShadowSegments).Cos;
+    private static readonly float[] ShadowSin = RoundDetail.Segments(ShadowSegments).Sin;
 
-    // The rings of the round shape being drawn, chosen for its size on screen (RoundDetail).
+    // The segments and rings of the round shape being drawn, chosen for its size on screen (RoundDetail).
+    private int _segments = RoundDetail.MaxSegments;
+    private float[] _segmentCos = RoundDetail.Segments(RoundDetail.MaxSegments).Cos;
+    private float[] _segmentSin = RoundDetail.Segments(RoundDetail.MaxSegments).Sin;
     private int _rings = RoundDetail.MaxRings;
     private float[] _ringCos = RoundDetail.Rings(RoundDetail.MaxRings).Cos;
     private float[] _ringSin = RoundDetail.Rings(RoundDetail.MaxRings).Sin;
@@ -38,6 +43,20 @@ public sealed unsafe class WorldPainter
     private Matrix4x4 _normal;
     private Color4 _color;
     private Vector3[] _worldPoints = new Vector3[64];
+    private Culling _culling = Culling.None;
+
+    // One capsule's two cap grids: (rings + 1) x (segments + 1) points each, placed and shaded.
+    private const int CapGridSize = (RoundDetail.MaxRings + 1) * (RoundDetail.MaxSegments + 1);
+    private readonly Vector3[] _gridPoints = new Vector3[2 * CapGridSize];
+    private readonly Color[] _gridColors = new Color[2 * CapGridSize];
+
+    // Which triangles the GPU drops. The eye's z flip mirrors the screen, so a face wound
+    // counter-clockwise seen from outside reaches GL clockwise: GL's "front" faces are the far
+    // sides. A mirrored model (negative determinant) mirrors them back.
+    private enum Culling { None, GlFront, GlBack }
+
+    private const int GlCullFront = 0;
+    private const int GlCullBack = 1;
 
     /// <summary>Starts drawing the world through <paramref name="camera"/> into a view of the given size in pixels.</summary>
     public void Begin(Camera camera, int viewWidth, int viewHeight)
@@ -74,8 +93,8 @@ public sealed unsafe class WorldPainter
             * Matrix4x4.CreateScale(1f, 1f, -1f);
         Rlgl.MultMatrixf((float*)&eye);
         Rlgl.EnableDepthTest();
-        // The z flip mirrors every triangle's winding; closed shapes are drawn from both sides.
         Rlgl.DisableBackfaceCulling();
+        _culling = Culling.None;
     }
 
     /// <summary>Ends the world pass and restores raylib's 2D state.</summary>
@@ -87,7 +106,29 @@ public sealed unsafe class WorldPainter
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+        ColorBlend.Set(true);
+        // raylib's own 2D state: back faces culled.
+        Rlgl.SetCullFace(GlCullBack);
         Rlgl.EnableBackfaceCulling();
+        _culling = Culling.None;
+    }
+
+    // rlgl batches vertices; what is queued must be drawn under the state it was queued in.
+    private void SetCulling(Culling culling)
+    {
+        if (culling == _culling)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        if (culling == Culling.None)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.SetCullFace(culling == Culling.GlFront ? GlCullFront : GlCullBack);
+            Rlgl.EnableBackfaceCulling();
+        }
+        _culling = culling;
     }
 
     /// <summary>Draws a mesh renderer's shape at its object's transform.</summary>
@@ -99,11 +140,13 @@ public sealed unsafe class WorldPainter
         _color = mesh.Color;
         _model = Matrix4x4.CreateTranslation(mesh.Center) * mesh.Transform.LocalToWorld;
         _normal = Matrix4x4.Invert(_model, out var inverse) ? Matrix4x4.Transpose(inverse) : _model;
+        SetCulling(_model.GetDeterminant() < 0f ? Culling.GlBack : Culling.GlFront);
+        ColorBlend.Set(_color.A < 1f);
         // The round part's largest radius: a capsule's or cylinder's length is no curve.
         if (mesh.Shape == MeshShape.Sphere)
-            ChooseRings(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * 0.5f);
-        else if (mesh.Shape == MeshShape.Capsule)
-            ChooseRings(MathF.Max(size.X, size.Z) * 0.5f);
+            ChooseDetail(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * 0.5f);
+        else if (mesh.Shape is MeshShape.Capsule or MeshShape.Cylinder)
+            ChooseDetail(MathF.Max(size.X, size.Z) * 0.5f);
         switch (mesh.Shape)
         {
             case MeshShape.Box:
@@ -140,6 +183,8 @@ public sealed unsafe class WorldPainter
         if (total <= 0f)
             return;
         var half = line.Width * 0.5f;
+        SetCulling(Culling.None);
+        ColorBlend.Set(true);
         Rlgl.Begin((int)DrawMode.Triangles);
         foreach (var piece in new LinePieces(points, line.DashLength, line.GapLength))
         {
@@ -192,12 +237,14 @@ public sealed unsafe class WorldPainter
         var up = _viewUp * (radius * shadow.Flatness);
         var solid = RaylibColors.Shaded(shadow.Color, 1f, scale);
         var rim = solid with { A = 0 };
-        Rlgl.CheckRenderBatchLimit(Segments * 9);
+        SetCulling(Culling.None);
+        ColorBlend.Set(true);
+        Rlgl.CheckRenderBatchLimit(ShadowSegments * 9);
         Rlgl.Begin((int)DrawMode.Triangles);
-        for (var s = 0; s < Segments; s++)
+        for (var s = 0; s < ShadowSegments; s++)
         {
-            var outer0 = center + right * SegmentCos[s] + up * SegmentSin[s];
-            var outer1 = center + right * SegmentCos[s + 1] + up * SegmentSin[s + 1];
+            var outer0 = center + right * ShadowCos[s] + up * ShadowSin[s];
+            var outer1 = center + right * ShadowCos[s + 1] + up * ShadowSin[s + 1];
             var inner0 = Vector3.Lerp(center, outer0, ShadowCore);
             var inner1 = Vector3.Lerp(center, outer1, ShadowCore);
             ColoredVertex(center, solid);
@@ -233,6 +280,8 @@ public sealed unsafe class WorldPainter
         var right = _viewRight * (emitter.Size * 0.5f);
         var up = _viewUp * (emitter.Size * 0.5f);
         var lifetime = emitter.Lifetime > 0f ? emitter.Lifetime : 1f;
+        SetCulling(Culling.None);
+        ColorBlend.Set(true);
         Rlgl.CheckRenderBatchLimit(particles.Length * 6);
         Rlgl.Begin((int)DrawMode.Triangles);
         for (var i = 0; i < particles.Length; i++)
@@ -251,10 +300,11 @@ public sealed unsafe class WorldPainter
         Rlgl.End();
     }
 
+    // Quads are 4 vertices where two triangles are 6; rlgl indexes them into triangles.
     private void DrawBox(Vector3 h)
     {
-        Rlgl.CheckRenderBatchLimit(36);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.CheckRenderBatchLimit(24);
+        Rlgl.Begin((int)DrawMode.Quads);
         Face(new Vector3(h.X, 0, 0), new Vector3(0, h.Y, 0), new Vector3(0, 0, h.Z), Vector3.UnitX);
         Face(new Vector3(-h.X, 0, 0), new Vector3(0, 0, h.Z), new Vector3(0, h.Y, 0), -Vector3.UnitX);
         Face(new Vector3(0, h.Y, 0), new Vector3(0, 0, h.Z), new Vector3(h.X, 0, 0), Vector3.UnitY);
@@ -271,106 +321,124 @@ public sealed unsafe class WorldPainter
         ModelVertex(c - u - v);
         ModelVertex(c + u - v);
         ModelVertex(c + u + v);
-        ModelVertex(c - u - v);
-        ModelVertex(c + u + v);
         ModelVertex(c - u + v);
     }
 
     // A capsule stretched to an ellipsoid's radii: two half-ellipsoid caps (radii rx, ry, rz)
-    // whose equators sit at +-halfBody, joined by a band. halfBody 0 makes a sphere.
+    // whose equators sit at +-halfBody, joined by a band. halfBody 0 makes a sphere. Each point of
+    // the caps' grids is placed and shaded once, then shared by the four quads around it; the
+    // band joins the two equators.
     private void DrawCapsule(float rx, float ry, float rz, float halfBody)
     {
-        Rlgl.CheckRenderBatchLimit(Segments * (_rings * 2 + 1) * 6);
-        Rlgl.Begin((int)DrawMode.Triangles);
         var radii = new Vector3(rx, ry, rz);
+        PlaceCapGrid(radii, halfBody, 1f, 0);
+        PlaceCapGrid(radii, halfBody, -1f, CapGridSize);
+        Rlgl.CheckRenderBatchLimit(_segments * (_rings * 2 + 1) * 4);
+        Rlgl.Begin((int)DrawMode.Quads);
+        var nextRing = _segments + 1;
         for (var ring = 0; ring < _rings; ring++)
         {
-            for (var s = 0; s < Segments; s++)
+            for (var s = 0; s < _segments; s++)
             {
-                CapQuad(radii, halfBody, 1f, ring, s);
-                CapQuad(radii, halfBody, -1f, ring, s);
+                var top = ring * nextRing + s;
+                GridVertex(top);
+                GridVertex(top + 1);
+                GridVertex(top + nextRing + 1);
+                GridVertex(top + nextRing);
+                // The lower cap mirrors the upper one in y, so its corners go the other way round.
+                var bottom = CapGridSize + top;
+                GridVertex(bottom);
+                GridVertex(bottom + nextRing);
+                GridVertex(bottom + nextRing + 1);
+                GridVertex(bottom + 1);
             }
         }
         if (halfBody > 0f)
         {
-            for (var s = 0; s < Segments; s++)
+            for (var s = 0; s < _segments; s++)
             {
-                var n0 = new Vector3(SegmentCos[s] / rx, 0f, SegmentSin[s] / rz);
-                var n1 = new Vector3(SegmentCos[s + 1] / rx, 0f, SegmentSin[s + 1] / rz);
-                var p0 = new Vector3(SegmentCos[s] * rx, 0f, SegmentSin[s] * rz);
-                var p1 = new Vector3(SegmentCos[s + 1] * rx, 0f, SegmentSin[s + 1] * rz);
-                var up = new Vector3(0f, halfBody, 0f);
-                ShadedVertex(p0 - up, n0);
-                ShadedVertex(p1 - up, n1);
-                ShadedVertex(p1 + up, n1);
-                ShadedVertex(p0 - up, n0);
-                ShadedVertex(p1 + up, n1);
-                ShadedVertex(p0 + up, n0);
+                var top = _rings * nextRing + s;
+                var bottom = CapGridSize + top;
+                GridVertex(bottom);
+                GridVertex(top);
+                GridVertex(top + 1);
+                GridVertex(bottom + 1);
             }
         }
         Rlgl.End();
     }
 
-    private void CapQuad(Vector3 radii, float halfBody, float side, int ring, int s)
+    // The points of one cap, ring by ring from the pole to the equator, in world units, with their shades.
+    private void PlaceCapGrid(Vector3 radii, float halfBody, float side, int first)
     {
-        var a = CapPoint(ring, s, side);
-        var b = CapPoint(ring, s + 1, side);
-        var c = CapPoint(ring + 1, s + 1, side);
-        var d = CapPoint(ring + 1, s, side);
-        CapVertex(a, radii, halfBody, side);
-        CapVertex(b, radii, halfBody, side);
-        CapVertex(c, radii, halfBody, side);
-        CapVertex(a, radii, halfBody, side);
-        CapVertex(c, radii, halfBody, side);
-        CapVertex(d, radii, halfBody, side);
+        var lift = new Vector3(0f, side * halfBody, 0f);
+        var i = first;
+        for (var ring = 0; ring <= _rings; ring++)
+        {
+            for (var s = 0; s <= _segments; s++)
+            {
+                var unit = new Vector3(_ringSin[ring] * _segmentCos[s], side * _ringCos[ring], _ringSin[ring] * _segmentSin[s]);
+                _gridPoints[i] = Vector3.Transform(unit * radii + lift, _model);
+                _gridColors[i] = Shade(unit / radii);
+                i++;
+            }
+        }
     }
 
-    private Vector3 CapPoint(int ring, int segment, float side) =>
-        new(_ringSin[ring] * SegmentCos[segment], side * _ringCos[ring], _ringSin[ring] * SegmentSin[segment]);
-
-    private void CapVertex(Vector3 unit, Vector3 radii, float halfBody, float side)
+    private void GridVertex(int index)
     {
-        var position = unit * radii + new Vector3(0f, side * halfBody, 0f);
-        ShadedVertex(position, unit / radii);
+        var c = _gridColors[index];
+        var p = _gridPoints[index];
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private void DrawCylinder(float rx, float halfHeight, float rz)
     {
-        Rlgl.CheckRenderBatchLimit(Segments * 12);
-        Rlgl.Begin((int)DrawMode.Triangles);
         var up = new Vector3(0f, halfHeight, 0f);
-        for (var s = 0; s < Segments; s++)
+        Rlgl.CheckRenderBatchLimit(_segments * 4);
+        Rlgl.Begin((int)DrawMode.Quads);
+        for (var s = 0; s < _segments; s++)
         {
-            var p0 = new Vector3(SegmentCos[s] * rx, 0f, SegmentSin[s] * rz);
-            var p1 = new Vector3(SegmentCos[s + 1] * rx, 0f, SegmentSin[s + 1] * rz);
-            var n0 = new Vector3(SegmentCos[s] / rx, 0f, SegmentSin[s] / rz);
-            var n1 = new Vector3(SegmentCos[s + 1] / rx, 0f, SegmentSin[s + 1] / rz);
+            var p0 = new Vector3(_segmentCos[s] * rx, 0f, _segmentSin[s] * rz);
+            var p1 = new Vector3(_segmentCos[s + 1] * rx, 0f, _segmentSin[s + 1] * rz);
+            var n0 = new Vector3(_segmentCos[s] / rx, 0f, _segmentSin[s] / rz);
+            var n1 = new Vector3(_segmentCos[s + 1] / rx, 0f, _segmentSin[s + 1] / rz);
             ShadedVertex(p0 - up, n0);
-            ShadedVertex(p1 - up, n1);
-            ShadedVertex(p1 + up, n1);
-            ShadedVertex(p0 - up, n0);
-            ShadedVertex(p1 + up, n1);
             ShadedVertex(p0 + up, n0);
+            ShadedVertex(p1 + up, n1);
+            ShadedVertex(p1 - up, n1);
+        }
+        Rlgl.End();
+        Rlgl.CheckRenderBatchLimit(_segments * 6);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        for (var s = 0; s < _segments; s++)
+        {
+            var p0 = new Vector3(_segmentCos[s] * rx, 0f, _segmentSin[s] * rz);
+            var p1 = new Vector3(_segmentCos[s + 1] * rx, 0f, _segmentSin[s + 1] * rz);
             SetShade(Vector3.UnitY);
             ModelVertex(up);
-            ModelVertex(p0 + up);
             ModelVertex(p1 + up);
+            ModelVertex(p0 + up);
             SetShade(-Vector3.UnitY);
             ModelVertex(-up);
-            ModelVertex(p1 - up);
             ModelVertex(p0 - up);
+            ModelVertex(p1 - up);
         }
         Rlgl.End();
     }
 
-    // The rings for a round shape of the given largest local radius, drawn with the current model matrix.
-    private void ChooseRings(float localRadius)
+    // The segments and rings for a round shape of the given largest local radius, drawn with the current model matrix.
+    private void ChooseDetail(float localRadius)
     {
         var axisX = new Vector3(_model.M11, _model.M12, _model.M13);
         var axisY = new Vector3(_model.M21, _model.M22, _model.M23);
         var axisZ = new Vector3(_model.M31, _model.M32, _model.M33);
         var scale = MathF.Sqrt(MathF.Max(axisX.LengthSquared(), MathF.Max(axisY.LengthSquared(), axisZ.LengthSquared())));
-        _rings = RoundDetail.RingsFor(localRadius * scale * _pixelsPerUnit);
+        var radiusPixels = localRadius * scale * _pixelsPerUnit;
+        _segments = RoundDetail.SegmentsFor(radiusPixels);
+        (_segmentCos, _segmentSin) = RoundDetail.Segments(_segments);
+        _rings = RoundDetail.RingsFor(radiusPixels);
         (_ringCos, _ringSin) = RoundDetail.Rings(_rings);
     }
 
@@ -382,12 +450,17 @@ public sealed unsafe class WorldPainter
 
     private void SetShade(Vector3 localNormal)
     {
+        var c = Shade(localNormal);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+    }
+
+    private Color Shade(Vector3 localNormal)
+    {
         var n = Vector3.TransformNormal(localNormal, _normal);
         var lengthSquared = n.LengthSquared();
         var facing = lengthSquared > 0f ? Vector3.Dot(n, _toViewer) / MathF.Sqrt(lengthSquared) : 1f;
         var brightness = Ambient + (1f - Ambient) * MathF.Max(0f, facing);
-        var c = RaylibColors.Shaded(_color, brightness);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        return RaylibColors.Shaded(_color, brightness);
     }
 
     private void ModelVertex(Vector3 local) => Vertex(Vector3.Transform(local, _model));
