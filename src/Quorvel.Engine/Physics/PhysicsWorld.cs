@@ -55,6 +55,7 @@ public sealed class PhysicsWorld
         _sweep = new TriggerSweep(_dynamic, fixedBodies, _triggers);
         _moveSweep = new MoveSweep(fixedBodies);
         _world.PreSubStep += OnPreSubStep;
+        NarrowPhaseWarmUp.EnsureForThisThread();
     }
 
     /// <summary>Acceleration of bodies that use gravity, in world units per second squared. Default (0, -9.81, 0).</summary>
