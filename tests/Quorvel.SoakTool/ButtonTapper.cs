@@ -69,6 +69,11 @@ public sealed class ButtonTapper
     {
         ArgumentNullException.ThrowIfNull(host);
         var pointer = host.Pointer;
+        if (_tapping >= 0 && !pointer.IsDown)
+        {
+            // Something else let go of the pointer mid-tap (a replay took it over): no tap now.
+            _tapping = -1;
+        }
         if (_tapping >= 0)
         {
             if (--_holdFrames > 0)
