@@ -1,3 +1,5 @@
+using Quorvel.Engine.Input;
+
 namespace Quorvel.SoakTool;
 
 /// <summary>What a soak has run and measured so far, across its attempts.</summary>
@@ -48,7 +50,7 @@ public sealed class SoakProgress(Random random, RandomPointer pointer, int level
     public int Losses { get; set; }
 
     /// <summary>Each level's stored winning replay by level index (none where it has none), for the soak's own scene.</summary>
-    public IReadOnlyList<Quorvel.Engine.Input.PointerScript?> WinningReplays { get; init; } = [];
+    public IReadOnlyList<PointerScript?> WinningReplays { get; init; } = [];
 
     /// <summary>Winning replays played on the soak's own scene from its main menu, and how many of them won.</summary>
     public int SceneReplays { get; set; }

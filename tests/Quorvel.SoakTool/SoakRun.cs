@@ -61,8 +61,8 @@ public static class SoakRun
     public static SoakProgress Run(double gameSeconds, int seed)
     {
         var random = new Random(seed);
-        var replays = StoredReplays(LoadContent());
         var content = LoadContent();
+        var replays = StoredReplays(content);
         var soak = new SoakProgress(random, new RandomPointer(random, 540, 960), content.Levels.Count)
         {
             GameSecondsToRun = gameSeconds,
@@ -167,7 +167,8 @@ public static class SoakRun
         var replay = new MenuReplay(soak.WinningReplays, soak.Random);
         var screen = ui.CurState;
         soak.ScreensEntered[(int)screen]++;
-        replay.OnMainMenu(layer.curLevelIndex, 0);
+        if (screen == MonoUI.State.MainMenu)
+            replay.OnMainMenu(layer.curLevelIndex, 0);
         var wasAiming = false;
         var wasPlaying = false;
         var runStartedAt = 0.0;
