@@ -105,6 +105,9 @@ public sealed class SoakProgress(Random random, RandomPointer pointer, int level
     /// <summary>Game seconds of the longest run, from the start button to its end (or to the end of its scene).</summary>
     public double LongestRunSeconds { get; set; }
 
+    /// <summary>Runs still going when their scene ended, more than a minute after they began.</summary>
+    public int RunsOverAMinute { get; set; }
+
     /// <summary>Screens no button could leave: the game was not in a run and showed no button for too long.</summary>
     public List<string> StuckScreens { get; } = new();
 }

@@ -248,6 +248,10 @@ public static class SoakRun
                 soak.Aims++;
             wasAiming = aiming;
         }
+        // A run still going after a minute is, as far as seen, bouncing at a wall with no batoot
+        // left, which goes on for ever: the play screen has no button to leave it by.
+        if (layer.Playing && run.Host.Engine.Clock.Time - runStartedAt > 60)
+            soak.RunsOverAMinute++;
         soak.Steps += TakeSteps(run, soak.Violations);
         soak.EarlierAttempts += run.Host.Engine.Clock.Time;
     }

@@ -61,7 +61,7 @@ public sealed class RunSceneSoakTests(ITestOutputHelper output)
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  taps that took effect / taps aimed / clicks from any press: play {buttons[1]}/{buttons[0]}/{buttons[2]}, continue {buttons[4]}/{buttons[3]}/{buttons[5]}, restart {buttons[7]}/{buttons[6]}/{buttons[8]}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  scenes ended for good: {ends[0]} fallen out, {ends[1]} past the end, {ends[2]} after two minutes; longest run {ends[3]} s; {stuck.Count} screens no button could leave"));
+            $"  scenes ended for good: {ends[0]} fallen out, {ends[1]} past the end, {ends[2]} after two minutes; longest run {ends[3]} s, {ends[4]} runs cut off after more than a minute; {stuck.Count} screens no button could leave"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  screens entered: main menu {screens[0]}, play {screens[1]}, failed {screens[2]}, won {screens[3]}; runs per level: {string.Join(", ", levelRuns)}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
