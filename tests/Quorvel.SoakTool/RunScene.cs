@@ -5,8 +5,8 @@ using Quorvel.Engine.Hosting;
 namespace Quorvel.SoakTool;
 
 /// <summary>
-/// The run scene as the window shows it (the scene builder's scene from the shipped content, the
-/// run started at once) on a headless host over <see cref="DataDirectory"/>, with a probe that
+/// The game scene as the window shows it (the scene builder's scene from the shipped content,
+/// the run started at once or the main menu first) on a headless host over <see cref="DataDirectory"/>, with a probe that
 /// records the character at every physics step and checks those steps against the shown
 /// level's floors and walls.
 /// </summary>
@@ -24,12 +24,13 @@ public sealed class RunScene : IDisposable
 
     /// <param name="developmentBuild">False runs the game as a player's build, which writes no debug lines.</param>
     /// <param name="withSounds">True gives every sound a silent clip of about its real length (see <see cref="SoakSounds"/>); false leaves them without clips.</param>
-    public RunScene(string dataDirectory, float frameSeconds = 1f / 60f, bool developmentBuild = true, bool withSounds = false)
+    /// <param name="menuFirst">True starts the game as a player's program does, on the main menu, whose start button begins the run; false starts the run at once.</param>
+    public RunScene(string dataDirectory, float frameSeconds = 1f / 60f, bool developmentBuild = true, bool withSounds = false, bool menuFirst = false)
     {
         DataDirectory = dataDirectory;
         Content = ContentLoader.Load(ContentDirectory.Default, withSounds ? SoakSounds.Lookup() : SoundLookup.WithoutClips(SoundIds.All));
         Host = new HeadlessHost(dataDirectory, frameSeconds, developmentBuild);
-        Game = GameSceneBuilder.Build(Host.Engine, Content, withSounds ? SoakSounds.Options() : new GameSceneOptions { PlayAtOnce = true });
+        Game = GameSceneBuilder.Build(Host.Engine, Content, withSounds ? SoakSounds.Options(!menuFirst) : new GameSceneOptions { PlayAtOnce = !menuFirst });
         // Made after the player, so it ticks after it.
         Probe = Host.Engine.Scene.CreateObject("Step Probe").AddComponent<StepRecorder>();
         Host.Start();

@@ -1,3 +1,5 @@
+using Quorvel.Engine.Input;
+
 namespace Quorvel.SoakTool;
 
 /// <summary>What a soak has run and measured so far, across its attempts.</summary>
@@ -47,6 +49,15 @@ public sealed class SoakProgress(Random random, RandomPointer pointer, int level
 
     public int Losses { get; set; }
 
+    /// <summary>Each level's stored winning replay by level index (none where it has none), for the soak's own scene.</summary>
+    public IReadOnlyList<PointerScript?> WinningReplays { get; init; } = [];
+
+    /// <summary>Winning replays played on the soak's own scene from its main menu, and how many of them won.</summary>
+    public int SceneReplays { get; set; }
+
+    /// <inheritdoc cref="SceneReplays"/>
+    public int SceneReplayWins { get; set; }
+
     /// <summary>Times each screen of the user interface was entered, by the number of its state.</summary>
     public int[] ScreensEntered { get; } = new int[5];
 
@@ -72,4 +83,31 @@ public sealed class SoakProgress(Random random, RandomPointer pointer, int level
     public int PeakRoutines { get; set; }
 
     public double NextSample { get; set; }
+
+    /// <summary>Taps the soak aimed at each button, by <see cref="SoakButton"/>.</summary>
+    public int[] ButtonTaps { get; } = new int[(int)SoakButton.Count];
+
+    /// <summary>Those of <see cref="ButtonTaps"/> whose release ran the button's click.</summary>
+    public int[] TapsTookEffect { get; } = new int[(int)SoakButton.Count];
+
+    /// <summary>Clicks each button ran, from any press: the aimed taps and the random player's.</summary>
+    public int[] ButtonClicks { get; } = new int[(int)SoakButton.Count];
+
+    /// <summary>Attempts ended because the character fell out of the level, ran past its end, or the scene ran for two minutes.</summary>
+    public int EndedFallen { get; set; }
+
+    /// <inheritdoc cref="EndedFallen"/>
+    public int EndedPastEnd { get; set; }
+
+    /// <inheritdoc cref="EndedFallen"/>
+    public int EndedLong { get; set; }
+
+    /// <summary>Game seconds of the longest run, from the start button to its end (or to the end of its scene).</summary>
+    public double LongestRunSeconds { get; set; }
+
+    /// <summary>Runs still going when their scene ended, more than a minute after they began.</summary>
+    public int RunsOverAMinute { get; set; }
+
+    /// <summary>Screens no button could leave: the game was not in a run and showed no button for too long.</summary>
+    public List<string> StuckScreens { get; } = new();
 }

@@ -1,26 +1,32 @@
 using System.Runtime.CompilerServices;
 using Prototype.Quorvel;
 using Quorvel.Engine.Input;
+using Quorvel.Engine.UI;
 
 namespace Quorvel.SoakTool;
 
 /// <summary>
-/// Game time on the run scene under the levels' stored replays and random pointer input, with
-/// frames of mixed length (smooth ones and stalls up to the loop's 0.25 s cap, so an hour needs
-/// far fewer frames than at 60 a second while every physics step is still 0.02 s). A won or lost run is followed by the
-/// layer's own restart and a new run, as a player's buttons would do; every physics step of a
-/// run is checked against the floors and walls of the level shown. Before the first attempt and
-/// after every tenth, each level's stored winning and losing replays are played (each on a host
-/// of its own, as the replay tests do), so every level and the won panel are visited throughout
-/// the hour, not only the level the random player is stuck on; the first round also meets every
-/// level's code before the first measurement.
+/// Game time on the game scene as a player's program starts it (main menu first), driven only
+/// through the pointer, with frames of mixed length (smooth ones and stalls up to the loop's
+/// 0.25 s cap, so an hour needs far fewer frames than at 60 a second while every physics step is
+/// still 0.02 s). Random presses, drags and releases anywhere on the view (see
+/// <see cref="RandomPointer"/>) hit or miss the real buttons and aim jumps; once a screen with a
+/// button has been open a moment, a deliberate tap on that button (see <see cref="ButtonTapper"/>)
+/// starts the run, or calls the layer's restart from the won or failed panel; now and then the
+/// main menu of a level with a stored winning replay has that replay played as the pointer (see
+/// <see cref="MenuReplay"/>), so the won panel and its continue button are met too. Every physics
+/// step of a run is checked against the floors and walls of the level shown. Before the first
+/// attempt and after every tenth, each level's stored winning and losing replays are played
+/// (each on a host of its own, as the replay tests do), so every level is visited throughout the
+/// hour, not only the level the random player is stuck on; the first round and the first attempt
+/// also meet every level's and screen's code before the first measurement.
 /// <para>
 /// Measuring: at the first end of an attempt after each minute of game time (and once more after
-/// the last), the program is started afresh on an empty data directory of its own, left alone
-/// for 3 s and measured: scene objects, managed heap after a full collection (less the
+/// the last), the program is started afresh on an empty data directory of its own, its start
+/// button tapped, left alone for 3 s and measured: scene objects, managed heap after a full collection (less the
 /// runtime's own cast cache, which is reported apart: see <see cref="RuntimeCastCache"/>),
 /// pooled sound sources, live tweens, deferred operations and routines. That start is the same every time
-/// (the first level, an empty store, no input), so its figures differ only by what the process
+/// (the first level, an empty store, one tap), so its figures differ only by what the process
 /// kept from the attempts before, which is what a leak would show as; the level shown and what
 /// an attempt happens to be doing (the physics' pools grow with the contacts a world has met)
 /// stay out of them. Its 3 s are not counted as soak time. Each time a restart has brought the
@@ -29,16 +35,21 @@ namespace Quorvel.SoakTool;
 /// test runner.
 /// </para>
 /// <para>
-/// An attempt that is over for good (fallen out of the level without touching a floor, run past
-/// its end, or two minutes long, as a run bouncing at a wall for ever is) is ended by building
-/// the scene again on the same data directory, as a new start of the program would.
+/// A scene is ended by building it again on the same data directory, as a new start of the
+/// program would, when its run is over for good (fallen out of the level without touching a
+/// floor, or run past its end) or after two minutes (a run that bounces at a wall with no
+/// batoot left goes on for ever). Out of a run, a screen without a button for five seconds is a
+/// screen no button can leave: it is recorded and its scene ended.
 /// </para>
 /// </summary>
 public static class SoakRun
 {
     private const double SampleEverySeconds = 60;
+    // The frame of the measuring start's tap on the start button, once the menu has faded in a little.
+    private const int MeasureTapFrame = 5;
     private const double LongestAttemptSeconds = 120;
-    private const double SecondsOnResultPanel = 1.0;
+    // Out of a run with no button on the screen for this long is a screen no button can leave.
+    private const double LongestWithoutButtonSeconds = 5.0;
     private const int AttemptsBetweenReplays = 10;
     // The move home takes 1 s.
     private const double SecondsFromRestartToRun = 1.2;
@@ -50,8 +61,14 @@ public static class SoakRun
     public static SoakProgress Run(double gameSeconds, int seed)
     {
         var random = new Random(seed);
-        var replays = StoredReplays(LoadContent());
-        var soak = new SoakProgress(random, new RandomPointer(random, 540, 960), LoadContent().Levels.Count) { GameSecondsToRun = gameSeconds, NextSample = SampleEverySeconds };
+        var content = LoadContent();
+        var replays = StoredReplays(content);
+        var soak = new SoakProgress(random, new RandomPointer(random, 540, 960), content.Levels.Count)
+        {
+            GameSecondsToRun = gameSeconds,
+            NextSample = SampleEverySeconds,
+            WinningReplays = WinningReplaysByLevel(content),
+        };
         var data = Directory.CreateTempSubdirectory("quorvel-soak-").FullName;
         try
         {
@@ -59,7 +76,9 @@ public static class SoakRun
             {
                 if (soak.Attempts % AttemptsBetweenReplays == 0)
                     PlayReplays(replays, soak);
-                if (soak.EarlierAttempts >= soak.NextSample)
+                // Not before the first attempt: it meets the code of the soak scene's screens and
+                // buttons, which the replays alone do not, before the level is first taken.
+                if (soak.Attempts > 0 && soak.EarlierAttempts >= soak.NextSample)
                 {
                     MeasureFreshStart(soak);
                     while (soak.NextSample <= soak.EarlierAttempts)
@@ -93,6 +112,18 @@ public static class SoakRun
         return scripts;
     }
 
+    // Each level's stored winning replay, loaded once, by level index; none where it has none.
+    private static List<PointerScript?> WinningReplaysByLevel(GameContent content)
+    {
+        var scripts = new List<PointerScript?>();
+        foreach (var level in content.Levels)
+        {
+            var file = StoredSolutions.WinFile(ContentDirectory.Default, level.Id);
+            scripts.Add(File.Exists(file) ? PointerScript.Load(file, 540, 960) : null);
+        }
+        return scripts;
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void PlayReplays(List<string> replays, SoakProgress soak)
     {
@@ -120,7 +151,7 @@ public static class SoakRun
         MonoJumpPad.allJumpPads.Clear();
         // A player's build: a development build's debug lines would pile up in the headless
         // host's record of the log, which no real program keeps.
-        return new RunScene(data, developmentBuild: false, withSounds: true);
+        return new RunScene(data, developmentBuild: false, withSounds: true, menuFirst: true);
     }
 
     // One attempt in its own frame, so no stale reference to its scene outlives it (an
@@ -132,60 +163,95 @@ public static class SoakRun
         soak.Attempts++;
         var layer = LayerDefault.Default;
         var ui = MonoUI.Default;
-        soak.LevelRuns[layer.curLevelIndex]++;
+        var tapper = new ButtonTapper(run.Game, soak);
+        var replay = new MenuReplay(soak.WinningReplays, soak.Random);
         var screen = ui.CurState;
         soak.ScreensEntered[(int)screen]++;
+        if (screen == MonoUI.State.MainMenu)
+            replay.OnMainMenu(layer.curLevelIndex, 0);
         var wasAiming = false;
+        var wasPlaying = false;
+        var runStartedAt = 0.0;
         double GameSeconds() => soak.EarlierAttempts + run.Host.Engine.Clock.Time;
-        double? endedAt = null;
         double? restartedAt = null;
-        while (!IsOver(run) && GameSeconds() < soak.GameSecondsToRun)
+        // Since when the game has been out of a run with no button on the screen.
+        double? buttonlessSince = null;
+        while (!IsOver(run, soak) && GameSeconds() < soak.GameSecondsToRun)
         {
-            // A won or lost run goes on as a player's would: a second on the result panel, the
-            // layer's own restart, then the start again once the character is home.
             var now = run.Host.Engine.Clock.Time;
-            if (endedAt is null && restartedAt is null && !layer.Playing)
-            {
-                endedAt = now;
-                if (layer.PlayerWon)
-                    soak.Wins++;
-                else
-                    soak.Losses++;
-            }
-            if (endedAt is { } ended && now - ended > SecondsOnResultPanel)
-            {
-                layer.Restart();
-                soak.Restarts++;
-                endedAt = null;
-                restartedAt = now;
-            }
+            // Once the move home after a restart is done, and before the next run begins.
             if (restartedAt is { } restarted && now - restarted > SecondsFromRestartToRun)
             {
-                CountObjectsAfterRestart(run, soak);
-                layer.Playing = true;
-                ui.CurState = MonoUI.State.Play;
-                soak.LevelRuns[layer.curLevelIndex]++;
+                if (ui.CurState == MonoUI.State.MainMenu && !layer.Playing)
+                    CountObjectsAfterRestart(run, soak);
                 restartedAt = null;
+            }
+            if (!layer.Playing && ButtonTapper.ButtonOf(ui.CurState) is null)
+            {
+                buttonlessSince ??= now;
+                if (now - buttonlessSince.Value > LongestWithoutButtonSeconds)
+                {
+                    soak.StuckScreens.Add($"attempt {soak.Attempts}: {ui.CurState} at {now:0.0} s, not playing, no button for {LongestWithoutButtonSeconds} s");
+                    break;
+                }
+            }
+            else
+            {
+                buttonlessSince = null;
             }
             // Now and then a batoot, as the pads a better player would collect, so aims and
             // thrown batoots are soaked as well as the run.
-            if (DataGameMain.Default.Batoots == 0 && !run.Host.Pointer.IsDown && soak.Random.Next(100) == 0)
+            if (!replay.IsActive && DataGameMain.Default.Batoots == 0 && !run.Host.Pointer.IsDown && soak.Random.Next(100) == 0)
                 DataGameMain.Default.Batoots = 1;
-            soak.Pointer.Decide(run.Host);
-            run.Host.FrameSeconds = FrameSeconds(soak.Random);
+            var replayFrame = replay.Decide(run.Host, layer.curLevelIndex, now, out var replayStarted);
+            if (replayStarted)
+                soak.SceneReplays++;
+            if (replayFrame is null && !replay.IsActive && !tapper.Decide(run.Host, now))
+                soak.Pointer.Decide(run.Host);
+            run.Host.FrameSeconds = replayFrame ?? FrameSeconds(soak.Random);
             run.Host.Step();
             soak.Frames++;
+            tapper.AfterFrame();
             NotePeaks(run, soak);
+            if (layer.Playing && !wasPlaying)
+            {
+                soak.LevelRuns[layer.curLevelIndex]++;
+                runStartedAt = run.Host.Engine.Clock.Time;
+            }
+            if (layer.Playing)
+                soak.LongestRunSeconds = Math.Max(soak.LongestRunSeconds, run.Host.Engine.Clock.Time - runStartedAt);
+            if (!layer.Playing && wasPlaying)
+            {
+                if (layer.PlayerWon)
+                    soak.Wins++;
+                if (layer.PlayerWon && replay.IsPlaying)
+                    soak.SceneReplayWins++;
+                else
+                    soak.Losses++;
+            }
+            wasPlaying = layer.Playing;
             if (ui.CurState != screen)
             {
+                // Only the layer's restart takes a result screen back to the main menu.
+                if (ui.CurState == MonoUI.State.MainMenu && screen is MonoUI.State.Win or MonoUI.State.Failed)
+                {
+                    soak.Restarts++;
+                    restartedAt = run.Host.Engine.Clock.Time;
+                }
                 screen = ui.CurState;
                 soak.ScreensEntered[(int)screen]++;
+                if (screen == MonoUI.State.MainMenu)
+                    replay.OnMainMenu(layer.curLevelIndex, run.Host.Engine.Clock.Time);
             }
             var aiming = MonoTrajectoryMarker.Default.PredictionEnabled;
             if (aiming && !wasAiming)
                 soak.Aims++;
             wasAiming = aiming;
         }
+        // A run still going after a minute is, as far as seen, bouncing at a wall with no batoot
+        // left, which goes on for ever: the play screen has no button to leave it by.
+        if (layer.Playing && run.Host.Engine.Clock.Time - runStartedAt > 60)
+            soak.RunsOverAMinute++;
         soak.Steps += TakeSteps(run, soak.Violations);
         soak.EarlierAttempts += run.Host.Engine.Clock.Time;
     }
@@ -224,14 +290,29 @@ public static class SoakRun
             soak.MostObjectsAfterRestart = objects;
     }
 
-    // Out of the level (fallen below its lowest floor or run past its last one), or on for too long.
-    private static bool IsOver(RunScene run)
+    // Out of the level during a run (fallen below its lowest floor or run past its last one),
+    // or the scene on for too long; each kind of end is counted. Out of a run a result screen
+    // with its button is on the way, or the check for screens without one catches it.
+    private static bool IsOver(RunScene run, SoakProgress soak)
     {
+        if (run.Host.Engine.Clock.Time > LongestAttemptSeconds)
+        {
+            soak.EndedLong++;
+            return true;
+        }
+        if (!LayerDefault.Default.Playing)
+            return false;
         var floors = run.Content.Levels[LayerDefault.Default.curLevelIndex].Floors;
         var lowest = floors.Min(f => f.Position.Y - f.Size.Y / 2f);
         var end = floors.Max(f => f.Position.X + f.Size.X / 2f);
         var p = run.Player.Transform.Position;
-        return p.Y < lowest - 10f || p.X > end + 5f || run.Host.Engine.Clock.Time > LongestAttemptSeconds;
+        if (p.Y < lowest - 10f)
+            soak.EndedFallen++;
+        else if (p.X > end + 5f)
+            soak.EndedPastEnd++;
+        else
+            return false;
+        return true;
     }
 
     private static long TakeSteps(RunScene run, List<string> violations)
@@ -248,11 +329,18 @@ public static class SoakRun
         return objects;
     }
 
-    // Left alone for 3 s so nothing is in flight, then measured after a full collection.
+    // The run begun by a tap on the menu's start button, as a player's first run, then left
+    // alone for 3 s so nothing is in flight, and measured after a full collection.
     private static SoakProgress.Sample Measure(RunScene run, double gameSeconds)
     {
         var host = run.Host;
         host.FrameSeconds = 1f / 60f;
+        host.Step(MeasureTapFrame);
+        var start = run.Game.Ui.panelMainMenu.Owner.RequireComponent<MonoPanelStartMenu>().buttonStart;
+        host.Press(start.Owner.RequireComponent<RectTransform>().ScreenRect.Center);
+        host.Release();
+        if (!LayerDefault.Default.Playing)
+            throw new InvalidOperationException("The measuring start's tap on the start button began no run.");
         host.StepSeconds(3f);
         var objects = CountObjects(run);
         GC.Collect();

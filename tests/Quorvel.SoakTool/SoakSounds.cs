@@ -30,10 +30,10 @@ public static class SoakSounds
         return lookup;
     }
 
-    /// <summary>The run scene's options with the player's bounce, pad, landing and aim sounds and the buttons' click.</summary>
-    public static GameSceneOptions Options() => new()
+    /// <summary>The game scene's options with the player's bounce, pad, landing and aim sounds and the buttons' click.</summary>
+    public static GameSceneOptions Options(bool playAtOnce) => new()
     {
-        PlayAtOnce = true,
+        PlayAtOnce = playAtOnce,
         WallBounceSound = new AudioPlayData { clip = Silence("wall-bounce", 0.09f), volume = 0.8f },
         PadSound = new AudioPlayData { clip = Silence("pad", 0.17f), volume = 0.8f },
         LandingSound = new AudioPlayData { clip = Silence("landing", 0.12f), volume = 0.6f },

@@ -6,15 +6,18 @@ using Xunit.Abstractions;
 namespace Prototype.Quorvel.Tests.Reliability;
 
 /// <summary>
-/// An hour of game time on the run scene under the levels' stored replays and random pointer
-/// input, with the layer's own restart after every run (see Quorvel.SoakTool's SoakRun), run as
-/// a process of its own so the heap it measures holds nothing of the test runner. Nothing may be
+/// An hour of game time on the game scene, main menu first, driven only through the pointer:
+/// the levels' stored replays, random presses and drags over the whole view, and taps on the
+/// button of each screen, which start the runs and call the layer's restart from the won and
+/// failed panels (see Quorvel.SoakTool's SoakRun); run as a process of its own so the heap it measures holds nothing of the test runner. Nothing may be
 /// thrown; the scene object count and managed heap (what survives a full collection, less the
 /// runtime's cast cache, which is bounded apart), measured on the same fresh start after each
 /// minute, stay within 5% of their level after the first minute and the heap's high-water mark
 /// does not rise through the hour; the scene's objects after each restart stay at that level
 /// too; pooled sounds, tweens, deferred operations and routines stay bounded during play; the
-/// character never goes into or through a floor. The soak runs the game as a player's build;
+/// character never goes into or through a floor; every screen is entered many times and
+/// every button is clicked by the taps aimed at it; no screen out of a run is left without a
+/// button. The soak runs the game as a player's build;
 /// its seed is fixed, so every run plays the same hour.
 /// </summary>
 public sealed class RunSceneSoakTests(ITestOutputHelper output)
@@ -46,12 +49,19 @@ public sealed class RunSceneSoakTests(ITestOutputHelper output)
         var restarts = Numbers(lines, "restarts");
         var replays = Numbers(lines, "replays");
         var levelRuns = Numbers(lines, "levels");
+        var buttons = Numbers(lines, "buttons");
+        var ends = Numbers(lines, "ends");
+        var stuck = lines.Where(l => l.StartsWith("stuck ", StringComparison.Ordinal)).ToList();
         var first = samples[0];
         var last = samples[^1];
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"soak: {last.GameMinutes:0.0} game minutes in {clock.Elapsed.TotalSeconds:0.0} s wall; seed {Seed}; {done[0]} frames, {done[1]} physics steps checked, {done[2]} scene starts, {done[3]} presses, {done[4]} aims"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {restarts[0]} restarts after {restarts[1]} won and {restarts[2]} lost runs; {replays[0]} stored replays played, {replays[1]} of them won"));
+            $"  {restarts[0]} restarts after {restarts[1]} won and {restarts[2]} lost runs; {replays[0]} stored replays played, {replays[1]} of them won; {replays[2]} winning replays from the soak scene's menu, {replays[3]} of them won"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  taps that took effect / taps aimed / clicks from any press: play {buttons[1]}/{buttons[0]}/{buttons[2]}, continue {buttons[4]}/{buttons[3]}/{buttons[5]}, restart {buttons[7]}/{buttons[6]}/{buttons[8]}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  scenes ended for good: {ends[0]} fallen out, {ends[1]} past the end, {ends[2]} after two minutes; longest run {ends[3]} s, {ends[4]} runs cut off after more than a minute; {stuck.Count} screens no button could leave"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  screens entered: main menu {screens[0]}, play {screens[1]}, failed {screens[2]}, won {screens[3]}; runs per level: {string.Join(", ", levelRuns)}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -75,6 +85,15 @@ public sealed class RunSceneSoakTests(ITestOutputHelper output)
         Assert.True(done[4] > 100, "the soak hardly exercised the aim");
         Assert.True(restarts[0] > 100, "the soak hardly exercised the restart");
         Assert.True(replays[0] > 0, "no stored replay was played");
+        Assert.True(stuck.Count == 0, string.Join("\n", stuck.Take(10)));
+        Assert.All(screens, entered => Assert.True(entered > 20, $"screens entered: {string.Join(", ", screens)}"));
+        for (var b = 0; b < 3; b++)
+        {
+            var (aimed, tookEffect) = (buttons[3 * b], buttons[3 * b + 1]);
+            Assert.True(tookEffect > 20, $"button {b}: only {tookEffect} taps took effect");
+            // A tap is missed only when its scene ends between its press and its release.
+            Assert.InRange(aimed - tookEffect, 0, done[2]);
+        }
         Assert.All(samples, s =>
         {
             Assert.InRange(s.Objects, first.Objects * (1 - GrowthAllowed), first.Objects * (1 + GrowthAllowed));
