@@ -91,6 +91,7 @@ public sealed partial class MonoPlayerController
         velocity.X += power * direction.X;
         velocity.Y = power * direction.Y;
         jumpInFlight = true;
+        bouncesWithoutBatoot = 0;
         data.audioOnJump.Play(ProcessorSoundPool.PoolLevel.GameLevel);
     }
 

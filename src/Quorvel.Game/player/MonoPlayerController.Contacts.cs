@@ -56,6 +56,7 @@ public sealed partial class MonoPlayerController : ITriggerHandler, ICollisionHa
         var data = DataGameMain.Default;
         data.Scores += PadScores;
         data.Batoots += PadBatoots;
+        bouncesWithoutBatoot = 0;
         MonoPanelProgress.Default.BatooPlusOne(pad.Transform.Position);
         pad.SetActive(false);
         audioOnPadCollected.Play(ProcessorSoundPool.PoolLevel.GameLevel);
@@ -152,6 +153,20 @@ public sealed partial class MonoPlayerController : ITriggerHandler, ICollisionHa
         // The engine reports at least one point for every first touch; a touch without one gives no push.
         if (collision.ContactCount > 0)
             rigidbody.AddImpulse(DeathImpulseFactor * collision.GetContact(0).Normal, ForceSpace.Local);
+        EndLostRun(layer);
+    }
+
+    // A run stuck at a wall with no batoot: the bounce's velocity carries the falling body away from it.
+    private void LoseAgainstWall(LayerDefault layer)
+    {
+        ResetOnGameEnd();
+        rigidbody.UseGravity = true;
+        rigidbody.Velocity = velocity;
+        EndLostRun(layer);
+    }
+
+    private void EndLostRun(LayerDefault layer)
+    {
         animPlayer.CrossFade(animDieForward, RunEndFadeSeconds);
         layer.Playing = false;
         ProcessorDeferredOperation.Default.Add(_showFailed ??= static () => MonoUI.Default.CurState = MonoUI.State.Failed,

@@ -21,6 +21,7 @@ public sealed partial class MonoPlayerController
         rigidbody.Velocity = Vector3.Zero;
         MonoTrajectoryMarker.Default.PredictionEnabled = false;
         jumpInFlight = false;
+        bouncesWithoutBatoot = 0;
         if (batoo is { IsDestroyed: false, IsDestroyPending: false } held)
         {
             held.Transform.SetParent(null, keepWorldPlacement: true);

@@ -10,6 +10,14 @@ public sealed partial class MonoPlayerController
     private const float JumpLeftSeconds = 0.5f;
     private const float JumpBackFadeSeconds = 0.1f;
 
+    // The second bounce in a row with no batoot to jump with (no pad taken and no jump made since
+    // the first) ends the run as lost: the character would only run into the same wall again and
+    // again, and the play screen has no button to leave such a run by.
+    private const int StuckBounces = 2;
+
+    // Bounces off a wall since the last pad, jump or run start at which no batoot was carried.
+    private int bouncesWithoutBatoot;
+
     /// <summary>
     /// One physics step of the run: bounces back when x has not advanced for more than 0.05 s,
     /// integrates the velocity and asks the body to move to the new position.
@@ -24,8 +32,8 @@ public sealed partial class MonoPlayerController
         if (MathF.Abs(prevPosition.X - position.X) < Layer.Time.scale * UnchangedDistancePerStep)
         {
             timePositionUnchanged += dt;
-            if (timePositionUnchanged > BlockedRunSeconds)
-                BounceFromWall();
+            if (timePositionUnchanged > BlockedRunSeconds && BounceFromWall())
+                return;
         }
         else
         {
@@ -89,7 +97,8 @@ public sealed partial class MonoPlayerController
         }
     }
 
-    private void BounceFromWall()
+    // Returns true when the bounce ended the run (see StuckBounces).
+    private bool BounceFromWall()
     {
         animPlayer.CrossFade(animJumpBack, JumpBackFadeSeconds);
         jumpLeftTime = JumpLeftSeconds;
@@ -99,6 +108,11 @@ public sealed partial class MonoPlayerController
         // A jump that ends against a wall is not scored on the landing that follows.
         jumpInFlight = false;
         audioOnWallBounce.Play(ProcessorSoundPool.PoolLevel.GameLevel);
+        bouncesWithoutBatoot = DataGameMain.Default.Batoots > 0 ? 0 : bouncesWithoutBatoot + 1;
+        if (bouncesWithoutBatoot < StuckBounces)
+            return false;
+        LoseAgainstWall(LayerDefault.Default);
+        return true;
     }
 
     // Unlike Math.Clamp this never throws: tuning with its bounds upside down gives the upper bound.

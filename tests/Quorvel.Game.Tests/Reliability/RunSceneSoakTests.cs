@@ -86,6 +86,8 @@ public sealed class RunSceneSoakTests(ITestOutputHelper output)
         Assert.True(restarts[0] > 100, "the soak hardly exercised the restart");
         Assert.True(replays[0] > 0, "no stored replay was played");
         Assert.True(stuck.Count == 0, string.Join("\n", stuck.Take(10)));
+        // A run has no button: one that lasts a minute of game time is one the player cannot end.
+        Assert.True(ends[4] == 0, $"{ends[4]} runs went on for more than a minute; the longest {ends[3]} s");
         Assert.All(screens, entered => Assert.True(entered > 20, $"screens entered: {string.Join(", ", screens)}"));
         for (var b = 0; b < 3; b++)
         {

@@ -335,6 +335,49 @@ public sealed class PlayerContactTests : IDisposable
         Assert.True(_game.Layer.Playing);
     }
 
+    // Without a batoot the run can only meet the same wall again and again, and the play screen
+    // has no button: the second such bounce loses the run. With a batoot the player can still jump.
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void BouncingOffAWallAgain_WithNoBatootToJumpWith_LosesTheRun(int batoots, bool lost)
+    {
+        _game.Dispose();
+        var data = PlayHarness.Tuning();
+        data.speedMin = -5f;
+        _game = new PlayHarness(data);
+        Floor("Floor", -5f, 60f);
+        Add(_game.Box("Wall", new Vector3(10.5f, 1f, 0f), new Vector3(1f, 2f, 4f)));
+        Start();
+        _game.Data.Batoots = batoots;
+
+        RunUntil(() => _game.Sounds.Count("wall") == 1);
+        _game.Step(60);
+        var playingAfterTheFirst = _game.Layer.Playing;
+        RunUntil(() => _game.Sounds.Count("wall") == 2);
+        var playingAfterTheSecond = _game.Layer.Playing;
+        _game.Step(24);
+        var stateAt048 = _game.Ui.CurState;
+        _game.Step(3);
+
+        Assert.True(playingAfterTheFirst);
+        Assert.Equal(!lost, playingAfterTheSecond);
+        Assert.False(_game.Layer.PlayerWon);
+        if (lost)
+        {
+            Assert.Same(Player.animDieForward, Player.animPlayer.CurrentClip);
+            Assert.True(Player.rigidbody.UseGravity);
+            Assert.Equal(MonoUI.State.MainMenu, stateAt048);
+            Assert.Equal(MonoUI.State.Failed, _game.Ui.CurState);
+        }
+        else
+        {
+            Assert.Equal(MonoUI.State.MainMenu, _game.Ui.CurState);
+            RunUntil(() => _game.Sounds.Count("wall") == 3);
+            Assert.True(_game.Layer.Playing);
+        }
+    }
+
     // A full drag up and forward from x = 0 (launch about (10, 9.9)) comes down near x = 7.5; a
     // floor starting here is met by the round bottom of the capsule at its top corner, which may
     // let go and catch again a step later.
