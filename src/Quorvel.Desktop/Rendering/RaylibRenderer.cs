@@ -48,11 +48,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var camera = engine.MainCamera;
         if (camera is not null && camera.IsEnabled)
         {
+            var sky = camera.Owner.GetComponent<SkyBackground>();
+            var showsSky = sky is not null && sky.IsEnabled;
+            // The sky's texture is drawn into before the view and outside the veil's shader.
+            if (showsSky && _sky.Prepare(sky!, camera, width, height))
+                _window.BeginView(width, height);
             _screen.Clear(camera.Background);
             var veiled = _veil.Begin(width, height, engine.Clock.TimeScale);
-            var sky = camera.Owner.GetComponent<SkyBackground>();
-            if (sky is not null && sky.IsEnabled)
-                _sky.Draw(sky, camera, width, height);
+            if (showsSky)
+                _sky.Draw(sky!, camera, width, height);
             else if (veiled)
                 _screen.FillOpaque(width, camera.Background);
             GpuSubmit.Now();
@@ -147,6 +151,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public void Dispose()
     {
         _veil.Dispose();
+        _sky.Dispose();
         _screen.Dispose();
         _font.Dispose();
     }
