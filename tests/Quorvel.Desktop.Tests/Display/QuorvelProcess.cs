@@ -35,9 +35,20 @@ public static class QuorvelProcess
     /// <summary>Runs quorvel with the arguments in <paramref name="workingDirectory"/>; <paramref name="display"/> null leaves DISPLAY unset.</summary>
     public static Result Run(string workingDirectory, string? display, params string[] args)
     {
-        using var process = Start(workingDirectory, display, null, args);
-        return process.WaitForExit(TimeSpan.FromSeconds(60));
+        for (var attempt = 1; ; attempt++)
+        {
+            using var process = Start(workingDirectory, display, null, args);
+            var result = process.WaitForExit(TimeSpan.FromSeconds(60));
+            if (attempt == 3 || !IsDroppedDisplayConnection(result))
+                return result;
+        }
     }
+
+    // A busy Xvfb now and then drops a new connection during its set-up, even one made just
+    // after another succeeded; raylib then carries on and crashes in its GL set-up. That is the
+    // test display failing, not the game, so such a run is tried again (at most twice).
+    private static bool IsDroppedDisplayConnection(Result result) =>
+        result.ExitCode == 139 && result.AllText.Contains("Failed to open display", StringComparison.Ordinal);
 
     /// <summary>
     /// Runs quorvel where no file it writes may grow past <paramref name="kibibytes"/> KiB: a
