@@ -67,24 +67,55 @@ internal static class HeadlessFigures
         figures.Add(Figure.AtLeast("full game loop", loop.FramesPerSecond, "frames/s", 30000,
             Times(loop.FramesPerSecond, 60, "real time")));
 
-        var growthBatches = quick ? 5 : 9;
-        var growthFrames = quick ? 100 : 400;
-        var small = GrowthFrame(50, growthBatches, growthFrames);
-        var large = GrowthFrame(5000, growthBatches, growthFrames);
-        figures.Add(Figure.ForScale("level of 50 floors and pads, frame", small.MedianMicroseconds, "us"));
-        figures.Add(Figure.ForScale("level of 5,000 floors and pads, frame", large.MedianMicroseconds, "us"));
-        figures.Add(Figure.AtMost("level of 5,000 floors and pads, allocation", large.BytesPerFrame, "B", 0));
-        figures.Add(Figure.AtMost("growth, 5,000 against 50", large.MedianMicroseconds / small.MedianMicroseconds, "times", 1.25));
+        var growth = Growth(rounds: quick ? 3 : 5, batches: quick ? 5 : 9, perBatch: quick ? 100 : 400);
+        figures.Add(Figure.ForScale("level of 50 floors and pads, frame", growth.SmallMicroseconds, "us"));
+        figures.Add(Figure.ForScale("level of 5,000 floors and pads, frame", growth.LargeMicroseconds, "us"));
+        figures.Add(Figure.AtMost("level of 5,000 floors and pads, allocation", growth.LargeBytesPerFrame, "B", 0));
+        figures.Add(Figure.AtMost("growth, 5,000 against 50", growth.Ratio, "times", 1.25));
         return figures;
     }
 
-    private static FrameMeter.Result GrowthFrame(int floors, int batches, int perBatch)
+    private readonly record struct GrowthResult(double SmallMicroseconds, double LargeMicroseconds, double LargeBytesPerFrame, double Ratio);
+
+    // The two levels take turns, a fresh rig each round, and the figure is the median of the
+    // rounds' ratios. Timed batch by batch, a steady rig's frame now and then costs half as much
+    // again for a tenth of a second or so while the JIT is idle, in either level; one block of
+    // batches caught by that used to decide the whole figure, and a round caught by it is now
+    // outvoted.
+    private static GrowthResult Growth(int rounds, int batches, int perBatch)
     {
-        using var content = GeneratedContent.Create(floors);
+        using var small = GeneratedContent.Create(50);
+        using var large = GeneratedContent.Create(5000);
+        var smallFrames = new double[rounds];
+        var largeFrames = new double[rounds];
+        var ratios = new double[rounds];
+        var largeBytes = 0.0;
+        for (var round = 0; round < rounds; round++)
+        {
+            // The first round also waits out the JIT's recompilation of the levels' code.
+            var warmup = TimeSpan.FromSeconds(round == 0 ? 1.5 : 0.5);
+            var smallFrame = GrowthFrame(small, batches, perBatch, warmup);
+            var largeFrame = GrowthFrame(large, batches, perBatch, warmup);
+            smallFrames[round] = smallFrame.MedianMicroseconds;
+            largeFrames[round] = largeFrame.MedianMicroseconds;
+            ratios[round] = largeFrame.MedianMicroseconds / smallFrame.MedianMicroseconds;
+            largeBytes = Math.Max(largeBytes, largeFrame.BytesPerFrame);
+        }
+        return new GrowthResult(Median(smallFrames), Median(largeFrames), largeBytes, Median(ratios));
+    }
+
+    private static FrameMeter.Result GrowthFrame(GeneratedContent content, int batches, int perBatch, TimeSpan warmup)
+    {
         using var rig = GameRig.Running(content.Content);
-        var frame = Meter(rig.Step, batches, perBatch, TimeSpan.FromSeconds(1.5));
+        var frame = Meter(rig.Step, batches, perBatch, warmup);
         RequirePlaying(rig.IsPlaying);
         return frame;
+    }
+
+    private static double Median(double[] values)
+    {
+        Array.Sort(values);
+        return values[values.Length / 2];
     }
 
     // What setting up left behind is collected first, so no measured batch pays for it.
