@@ -24,11 +24,15 @@ internal static class WindowFigures
                 throw new InvalidOperationException($"--bench-frames ended with exit code {run.ExitCode}: {run.Error.Trim()}");
             var empty = Read(run.Output, "empty frame:");
             var game = Read(run.Output, "game frame while aiming:");
+            var drawing = Read(run.Output, "  of it simulating and drawing:");
+            var presenting = Read(run.Output, "  of it presenting:");
             var ratio = Read(run.Output, "game/empty:");
             return
             [
                 Figure.ForScale("window frame, empty (clear and present)", empty, "ms"),
                 Figure.ForScale("window frame, game while aiming", game, "ms"),
+                Figure.ForScale("of it simulating and drawing (main thread)", drawing, "ms"),
+                Figure.ForScale("of it presenting (raster finished, picture shown)", presenting, "ms"),
                 Figure.AtMost(RatioName, ratio, "times", 2.0),
             ];
         }

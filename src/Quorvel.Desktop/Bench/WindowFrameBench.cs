@@ -19,7 +19,10 @@ namespace Quorvel.Desktop.Bench;
 /// <c>--bench-frames N</c>: what a window frame costs. On one window of the asked size it times
 /// rounds of N empty raylib frames (clear and present only) against N frames of the run scene
 /// during an aim, each frame as the game loop draws it but without the 60-frame pacing, and
-/// prints the median wall milliseconds per frame of each and the median of the rounds' ratios.
+/// prints the median wall milliseconds per frame of each and the median of the rounds' ratios,
+/// and how the game frame splits between simulating and drawing (the main thread's work,
+/// vertices handed to the renderer included) and presenting (the renderer finishing the
+/// picture and showing it).
 /// The run lives in a fresh temporary data directory (a running game's lock and saves are left
 /// alone) and makes no sound; the character is carried back short of the first killing floor
 /// ahead, so every frame draws the same aim.
@@ -83,6 +86,8 @@ public static class WindowFrameBench
 
         var empty = new double[Rounds];
         var game = new double[Rounds];
+        var drawing = new double[Rounds];
+        var presenting = new double[Rounds];
         var ratios = new double[Rounds];
         // One unmeasured round of each first: shaders, textures and code paths get made.
         TimeEmpty(frames);
@@ -90,7 +95,7 @@ public static class WindowFrameBench
         for (var round = 0; round < Rounds; round++)
         {
             empty[round] = TimeEmpty(frames);
-            game[round] = TimeGame(engine, window, frames, carryBackX);
+            (game[round], drawing[round], presenting[round]) = TimeGame(engine, window, frames, carryBackX);
             ratios[round] = game[round] / empty[round];
         }
         if (!MonoTrajectoryMarker.Default.PredictionEnabled)
@@ -100,6 +105,8 @@ public static class WindowFrameBench
         Console.WriteLine(string.Create(c, $"window {box.ViewWidth}x{box.ViewHeight}, {Rounds} rounds of {frames} frames, unpaced"));
         Console.WriteLine(string.Create(c, $"empty frame: {Median(empty):F3} ms"));
         Console.WriteLine(string.Create(c, $"game frame while aiming: {Median(game):F3} ms"));
+        Console.WriteLine(string.Create(c, $"  of it simulating and drawing: {Median(drawing):F3} ms"));
+        Console.WriteLine(string.Create(c, $"  of it presenting: {Median(presenting):F3} ms"));
         Console.WriteLine(string.Create(c, $"game/empty: {Median(ratios):F2}"));
         return 0;
     }
@@ -133,22 +140,30 @@ public static class WindowFrameBench
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
     }
 
-    private static double TimeGame(GameEngine engine, GameWindow window, int frames, float carryBackX)
+    // Milliseconds per frame: in all, simulating and drawing, presenting.
+    private static (double All, double Drawing, double Presenting) TimeGame(GameEngine engine, GameWindow window, int frames, float carryBackX)
     {
         var start = Stopwatch.GetTimestamp();
+        var presenting = 0L;
         for (var i = 0; i < frames; i++)
-            DrawGameFrame(engine, window, carryBackX);
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
+            presenting += DrawGameFrame(engine, window, carryBackX);
+        var all = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
+        var present = presenting * 1000.0 / Stopwatch.Frequency / frames;
+        return (all, all - present, present);
     }
 
     // One frame as the game loop runs it, less the pacing: simulate, draw into the view, present.
-    private static void DrawGameFrame(GameEngine engine, GameWindow window, float carryBackX)
+    // Returns the ticks the present took.
+    private static long DrawGameFrame(GameEngine engine, GameWindow window, float carryBackX)
     {
         engine.RunFrame(DesktopApp.FixedFrameSeconds);
+        var presentStart = Stopwatch.GetTimestamp();
         window.Present(window.Letterbox);
+        var presented = Stopwatch.GetTimestamp() - presentStart;
         var player = MonoPlayerController.Default;
         if (player.Transform.Position.X > carryBackX)
             player.Transform.Position = player.startPos;
+        return presented;
     }
 
     // The left edge of the first killing floor of the level shown that lies ahead of the start.

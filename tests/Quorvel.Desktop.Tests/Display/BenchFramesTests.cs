@@ -25,7 +25,12 @@ public sealed class BenchFramesTests
         var empty = Number(result.Output, "empty frame:");
         var game = Number(result.Output, "game frame while aiming:");
         var ratio = Number(result.Output, "game/empty:");
+        var drawing = Number(result.Output, "  of it simulating and drawing:");
+        var presenting = Number(result.Output, "  of it presenting:");
         Assert.True(empty > 0 && game > 0, result.Output);
+        Assert.True(drawing > 0 && presenting > 0, result.Output);
+        // Each round's two parts add up to its frame; the medians of the parts come near the median frame.
+        Assert.InRange(drawing + presenting, game * 0.5, game * 1.5);
         // The ratio is the median of the rounds' ratios, so it lies between their extremes, near game / empty.
         Assert.InRange(ratio, game / empty / 3, game / empty * 3);
         Assert.False(Directory.Exists(data), "the bench wrote into the data directory it was given");
