@@ -26,11 +26,12 @@ public sealed class SkyPainter : IDisposable
 
     private readonly ScreenPainter _screen;
     private readonly SoftCircle[] _circles = new SoftCircle[64];
-    private readonly LayerTexture _clouds = new();
+    private readonly LayerTexture _far = new();
     private readonly LayerTexture _hills = new();
 
     // What a layer's pixels depend on, besides its scroll.
-    private readonly record struct LayerLook(Color4 Color, float Height, int Width, int ViewHeight);
+    // The far layer carries the gradient too (Top and Bottom); the hills leave them default.
+    private readonly record struct LayerLook(Color4 Color, float Height, Color4 Top, Color4 Bottom, int Width, int ViewHeight);
 
     private sealed class LayerTexture
     {
@@ -68,15 +69,10 @@ public sealed class SkyPainter : IDisposable
     {
         var pixelsPerUnit = viewHeight / (2f * camera.OrthographicSize);
         var cameraX = camera.Transform.Position.X;
-        var drew = false;
-        if (sky.CloudColor.A > 0f)
-        {
-            var look = new LayerLook(sky.CloudColor, sky.CloudHeight, viewWidth, viewHeight);
-            drew |= PrepareLayer(_clouds, look, SkyLayout.Scroll(cameraX, sky.CloudParallax, pixelsPerUnit), hills: false);
-        }
+        var drew = PrepareLayer(_far, FarLook(sky, viewWidth, viewHeight), SkyLayout.Scroll(cameraX, sky.CloudParallax, pixelsPerUnit), hills: false);
         if (sky.HillColor.A > 0f)
         {
-            var look = new LayerLook(sky.HillColor, sky.HillHeight, viewWidth, viewHeight);
+            var look = new LayerLook(sky.HillColor, sky.HillHeight, default, default, viewWidth, viewHeight);
             drew |= PrepareLayer(_hills, look, SkyLayout.Scroll(cameraX, sky.HillParallax, pixelsPerUnit), hills: true);
         }
         return drew;
@@ -87,18 +83,16 @@ public sealed class SkyPainter : IDisposable
     {
         var pixelsPerUnit = viewHeight / (2f * camera.OrthographicSize);
         var cameraX = camera.Transform.Position.X;
-        _screen.FillVerticalGradient(viewWidth, sky.TopColor, sky.BottomColor);
-        if (sky.CloudColor.A > 0f)
-        {
-            var look = new LayerLook(sky.CloudColor, sky.CloudHeight, viewWidth, viewHeight);
-            DrawLayer(_clouds, look, SkyLayout.Scroll(cameraX, sky.CloudParallax, pixelsPerUnit), hills: false);
-        }
+        DrawLayer(_far, FarLook(sky, viewWidth, viewHeight), SkyLayout.Scroll(cameraX, sky.CloudParallax, pixelsPerUnit), hills: false);
         if (sky.HillColor.A > 0f)
         {
-            var look = new LayerLook(sky.HillColor, sky.HillHeight, viewWidth, viewHeight);
+            var look = new LayerLook(sky.HillColor, sky.HillHeight, default, default, viewWidth, viewHeight);
             DrawLayer(_hills, look, SkyLayout.Scroll(cameraX, sky.HillParallax, pixelsPerUnit), hills: true);
         }
     }
+
+    private static LayerLook FarLook(SkyBackground sky, int viewWidth, int viewHeight) =>
+        new(sky.CloudColor, sky.CloudHeight, sky.TopColor, sky.BottomColor, viewWidth, viewHeight);
 
     private bool PrepareLayer(LayerTexture layer, LayerLook look, float scroll, bool hills)
     {
@@ -120,9 +114,16 @@ public sealed class SkyPainter : IDisposable
             }
         }
         Raylib.BeginTextureMode(layer.Texture);
-        // Transparent, but of the layer's colour, so nothing darker can ever show at a rim.
-        Raylib.ClearBackground(RaylibColors.ToRaylib(look.Color) with { A = 0 });
-        ViewBlending.BeginOneColorLayer();
+        if (hills)
+        {
+            // Transparent, but of the layer's colour, so nothing darker can ever show at a rim.
+            Raylib.ClearBackground(RaylibColors.ToRaylib(look.Color) with { A = 0 });
+            ViewBlending.BeginOneColorLayer();
+        }
+        else
+        {
+            ViewBlending.BeginView();
+        }
         // The texture's left edge lies the margin left of the view's.
         var (low, high) = DrawLayerShapes(look, scroll - margin, width, hills);
         Raylib.EndTextureMode();
@@ -148,9 +149,11 @@ public sealed class SkyPainter : IDisposable
         if (rows <= 0)
             return;
         // Texture rows run bottom-up, so the band's bottom row is the source's first; the
-        // negative height turns the rows the view's way.
+        // negative height turns the rows the view's way. The far layer is opaque.
         var source = new Rectangle(0f, texture.Height - layer.BandBottom, texture.Width, -rows);
+        ColorBlend.Set(hills);
         Raylib.DrawTextureRec(texture, source, new Vector2(-layer.Placement.Margin - shift, layer.BandTop), Color.White);
+        ColorBlend.Set(true);
     }
 
     // One layer's shapes for a row of the given width whose left edge is at the given scroll;
@@ -159,9 +162,13 @@ public sealed class SkyPainter : IDisposable
     {
         if (!hills)
         {
+            // The gradient fills the whole height; the clouds lie over it.
+            _screen.FillVerticalGradient(width, look.Top, look.Bottom);
+            if (look.Color.A <= 0f)
+                return (0f, look.ViewHeight);
             var count = SkyLayout.Clouds(scroll, width, look.ViewHeight, look.Height, _circles);
             DrawCircles(count, CloudSoftness, look.Color);
-            return Reach(count, float.MaxValue, float.MinValue);
+            return (0f, look.ViewHeight);
         }
         var hillCount = SkyLayout.Hills(scroll, width, look.ViewHeight, look.Height, _circles);
         var baseHeight = SkyLayout.HillBaseHeight(look.ViewHeight, look.Height);
@@ -197,7 +204,7 @@ public sealed class SkyPainter : IDisposable
 
     public void Dispose()
     {
-        _clouds.Unload();
+        _far.Unload();
         _hills.Unload();
     }
 }
