@@ -10,12 +10,15 @@ namespace Quorvel.Desktop.Rendering;
 /// the far clouds and the nearer hills as soft circles scrolled by their share of the camera's
 /// horizontal position. The circle buffers are reused, so a frame allocates nothing.
 /// <para>
-/// The many soft circles are the dearest vertices of a frame, so each layer is drawn into a
-/// texture a little wider than the view and shown as one quad, slid by whole pixels as the
-/// layer scrolls (<see cref="SkyLayerPlacement"/>). A layer is drawn again only when it has
-/// scrolled past the texture's margin (every second or so while running, never while an aim
-/// holds the camera still) or its colour, height or the view's size changed. Without a texture
-/// (it could not be made) the layer is drawn straight every frame.
+/// The many soft circles are the dearest vertices of a frame, so the sky is kept in two textures
+/// a little wider than the view: the far one holds the gradient and the clouds and is drawn
+/// opaque, the near one holds the hills over transparency and is drawn over it, only across the
+/// rows the hills reach. Each is shown as one quad slid by whole pixels as its layer scrolls
+/// (<see cref="SkyLayerPlacement"/>) and is drawn again only when its layer has scrolled past the
+/// texture's margin (in the game, running, the hills every second and a half and the clouds
+/// every five seconds; never while an aim holds the camera still) or its colours, height or the
+/// view's size changed. Without a texture (it could not be
+/// made) the layer is drawn straight every frame.
 /// </para>
 /// </summary>
 public sealed class SkyPainter : IDisposable
