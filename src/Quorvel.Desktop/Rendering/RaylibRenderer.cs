@@ -43,16 +43,19 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var width = engine.Screen.Width;
         var height = engine.Screen.Height;
         _window.BeginView(width, height);
-        BeginOpaqueViewBlending();
+        ViewBlending.BeginView();
         _screen.ViewHeight = height;
         var camera = engine.MainCamera;
         if (camera is not null && camera.IsEnabled)
         {
             var sky = camera.Owner.GetComponent<SkyBackground>();
             var showsSky = sky is not null && sky.IsEnabled;
-            // The sky's texture is drawn into before the view and outside the veil's shader.
+            // The sky's textures are drawn into before the view and outside the veil's shader.
             if (showsSky && _sky.Prepare(sky!, camera, width, height))
+            {
                 _window.BeginView(width, height);
+                ViewBlending.BeginView();
+            }
             _screen.Clear(camera.Background);
             var veiled = _veil.Begin(width, height, engine.Clock.TimeScale);
             if (showsSky)
@@ -71,21 +74,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Raylib.EndBlendMode();
         _window.EndView();
     }
-
-    // raylib's usual blending also scales the target's alpha by the source's, so every
-    // translucent pixel drawn into the view (shadows, soft edges, text edges, veils) would leave
-    // it partly transparent and show the window's black through when the view is presented.
-    // Colours blend as usual; the alpha is composited "over", which keeps an opaque view opaque.
-    private static void BeginOpaqueViewBlending()
-    {
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-    }
-
-    private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
 
     private void DrawWorld(GameEngine engine, Camera camera, int width, int height)
     {

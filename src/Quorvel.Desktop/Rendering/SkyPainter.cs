@@ -10,11 +10,15 @@ namespace Quorvel.Desktop.Rendering;
 /// the far clouds and the nearer hills as soft circles scrolled by their share of the camera's
 /// horizontal position. The circle buffers are reused, so a frame allocates nothing.
 /// <para>
-/// While the camera holds still (as in an aim's slow motion) the sky is drawn once into a texture
-/// of the view's size and then shown as one opaque quad: its many soft circles are the dearest
-/// vertices and blended pixels of a frame. The texture is kept while neither layer has scrolled
-/// by half a pixel or more since it was drawn and nothing else of the sky changed; a moving
-/// camera draws the sky straight, as a texture redrawn every frame would only cost more.
+/// The many soft circles are the dearest vertices of a frame, so the sky is kept in two textures
+/// a little wider than the view: the far one holds the gradient and the clouds and is drawn
+/// opaque, the near one holds the hills over transparency and is drawn over it, only across the
+/// rows the hills reach. Each is shown as one quad slid by whole pixels as its layer scrolls
+/// (<see cref="SkyLayerPlacement"/>) and is drawn again only when its layer has scrolled past the
+/// texture's margin (in the game, running, the hills every second and a half and the clouds
+/// every five seconds; never while an aim holds the camera still) or its colours, height or the
+/// view's size changed. Without a texture (it could not be
+/// made) the layer is drawn straight every frame.
 /// </para>
 /// </summary>
 public sealed class SkyPainter : IDisposable
@@ -23,31 +27,35 @@ public sealed class SkyPainter : IDisposable
     private const float CloudSoftness = 0.22f;
     private const float HillSoftness = 0.04f;
 
-    // How far, in view pixels, a layer may scroll before the texture no longer shows it.
-    private const float StillScroll = 1f;
-
     private readonly ScreenPainter _screen;
     private readonly SoftCircle[] _circles = new SoftCircle[64];
+    private readonly LayerTexture _far = new();
+    private readonly LayerTexture _hills = new();
 
-    private RenderTexture2D _cache;
-    private bool _hasCache;
-    private bool _cacheValid;
-    private Look _cached;
-    private Look _lastFrame;
-    private bool _hasLastFrame;
-    private bool _useCache;
+    // What a layer's pixels depend on, besides its scroll.
+    // The far layer carries the gradient too (Top and Bottom); the hills leave them default.
+    private readonly record struct LayerLook(Color4 Color, float Height, Color4 Top, Color4 Bottom, int Width, int ViewHeight);
 
-    // Everything the sky's pixels depend on.
-    private readonly record struct Look(
-        Color4 Top, Color4 Bottom, Color4 Cloud, Color4 Hill, float CloudHeight, float HillHeight,
-        float CloudScroll, float HillScroll, int Width, int Height)
+    private sealed class LayerTexture
     {
-        public bool Shows(Look other) =>
-            Top == other.Top && Bottom == other.Bottom && Cloud == other.Cloud && Hill == other.Hill
-            && CloudHeight == other.CloudHeight && HillHeight == other.HillHeight
-            && Width == other.Width && Height == other.Height
-            && MathF.Abs(CloudScroll - other.CloudScroll) < StillScroll
-            && MathF.Abs(HillScroll - other.HillScroll) < StillScroll;
+        public RenderTexture2D Texture;
+        public bool Made;
+        public bool Valid;
+        // A texture of this width could not be made; it is not tried again every frame.
+        public int FailedWidth = -1;
+        public LayerLook Look;
+        public SkyLayerPlacement Placement;
+        // The rows the layer's shapes reach, top and bottom, counted down from the view's top.
+        public int BandTop;
+        public int BandBottom;
+
+        public void Unload()
+        {
+            if (Made)
+                Raylib.UnloadRenderTexture(Texture);
+            Made = false;
+            Valid = false;
+        }
     }
 
     public SkyPainter(ScreenPainter screen)
@@ -56,79 +64,133 @@ public sealed class SkyPainter : IDisposable
     }
 
     /// <summary>
-    /// Decides how this frame's sky is drawn and, when the camera has held still since the last
-    /// frame and the texture no longer shows the sky, redraws the texture. Call before anything
-    /// of the view is drawn and outside any shader; returns true when it switched the drawing
-    /// target (the caller must begin its view again).
+    /// Draws again the layer textures that no longer show their layer. Call before anything of the
+    /// view is drawn and outside any shader; returns true when it switched the drawing target and
+    /// the blend mode (the caller must begin its view and its blending again).
     /// </summary>
     public bool Prepare(SkyBackground sky, Camera camera, int viewWidth, int viewHeight)
     {
-        var look = LookOf(sky, camera, viewWidth, viewHeight);
-        var still = _hasLastFrame && look.Shows(_lastFrame);
-        _lastFrame = look;
-        _hasLastFrame = true;
-        _useCache = _cacheValid && look.Shows(_cached);
-        if (_useCache || !still)
-            return false;
-        if (!_hasCache || _cache.Texture.Width != viewWidth || _cache.Texture.Height != viewHeight)
+        var pixelsPerUnit = viewHeight / (2f * camera.OrthographicSize);
+        var cameraX = camera.Transform.Position.X;
+        var drew = PrepareLayer(_far, FarLook(sky, viewWidth, viewHeight), SkyLayout.Scroll(cameraX, sky.CloudParallax, pixelsPerUnit), hills: false);
+        if (sky.HillColor.A > 0f)
         {
-            if (_hasCache)
-                Raylib.UnloadRenderTexture(_cache);
-            _cache = Raylib.LoadRenderTexture(viewWidth, viewHeight);
-            _hasCache = Raylib.IsRenderTextureValid(_cache);
-            if (!_hasCache)
-                return false;
+            var look = new LayerLook(sky.HillColor, sky.HillHeight, default, default, viewWidth, viewHeight);
+            drew |= PrepareLayer(_hills, look, SkyLayout.Scroll(cameraX, sky.HillParallax, pixelsPerUnit), hills: true);
         }
-        Raylib.BeginTextureMode(_cache);
-        DrawStraight(sky, look);
-        Raylib.EndTextureMode();
-        _cached = look;
-        _cacheValid = true;
-        _useCache = true;
-        return true;
+        return drew;
     }
 
     /// <summary>Draws the sky over the whole view (after <see cref="Prepare"/>; the painter's view height must be set); the world is drawn over it.</summary>
     public void Draw(SkyBackground sky, Camera camera, int viewWidth, int viewHeight)
     {
-        if (!_useCache)
+        var pixelsPerUnit = viewHeight / (2f * camera.OrthographicSize);
+        var cameraX = camera.Transform.Position.X;
+        DrawLayer(_far, FarLook(sky, viewWidth, viewHeight), SkyLayout.Scroll(cameraX, sky.CloudParallax, pixelsPerUnit), hills: false);
+        if (sky.HillColor.A > 0f)
         {
-            DrawStraight(sky, LookOf(sky, camera, viewWidth, viewHeight));
+            var look = new LayerLook(sky.HillColor, sky.HillHeight, default, default, viewWidth, viewHeight);
+            DrawLayer(_hills, look, SkyLayout.Scroll(cameraX, sky.HillParallax, pixelsPerUnit), hills: true);
+        }
+    }
+
+    private static LayerLook FarLook(SkyBackground sky, int viewWidth, int viewHeight) =>
+        new(sky.CloudColor, sky.CloudHeight, sky.TopColor, sky.BottomColor, viewWidth, viewHeight);
+
+    private bool PrepareLayer(LayerTexture layer, LayerLook look, float scroll, bool hills)
+    {
+        if (layer.Valid && layer.Look == look && layer.Placement.TryShift(scroll, out _))
+            return false;
+        var margin = SkyLayerPlacement.MarginFor(look.ViewHeight);
+        var width = look.Width + 2 * margin;
+        if (!layer.Made || layer.Texture.Texture.Width != width || layer.Texture.Texture.Height != look.ViewHeight)
+        {
+            layer.Unload();
+            if (width == layer.FailedWidth)
+                return false;
+            layer.Texture = Raylib.LoadRenderTexture(width, look.ViewHeight);
+            layer.Made = Raylib.IsRenderTextureValid(layer.Texture);
+            if (!layer.Made)
+            {
+                layer.FailedWidth = width;
+                return false;
+            }
+        }
+        Raylib.BeginTextureMode(layer.Texture);
+        if (hills)
+        {
+            // Transparent, but of the layer's colour, so nothing darker can ever show at a rim.
+            Raylib.ClearBackground(RaylibColors.ToRaylib(look.Color) with { A = 0 });
+            ViewBlending.BeginOneColorLayer();
+        }
+        else
+        {
+            ViewBlending.BeginView();
+        }
+        // The texture's left edge lies the margin left of the view's.
+        var (low, high) = DrawLayerShapes(look, scroll - margin, width, hills);
+        Raylib.EndTextureMode();
+        // Only the rows with shapes in them are drawn: most of a layer is transparent, and a
+        // software renderer pays for every pixel of a blended quad.
+        layer.BandTop = Math.Clamp((int)MathF.Floor(look.ViewHeight - high), 0, look.ViewHeight);
+        layer.BandBottom = Math.Clamp((int)MathF.Ceiling(look.ViewHeight - low), layer.BandTop, look.ViewHeight);
+        layer.Look = look;
+        layer.Placement = new SkyLayerPlacement(scroll, margin);
+        layer.Valid = true;
+        return true;
+    }
+
+    private void DrawLayer(LayerTexture layer, LayerLook look, float scroll, bool hills)
+    {
+        if (!layer.Valid || layer.Look != look || !layer.Placement.TryShift(scroll, out var shift))
+        {
+            DrawLayerShapes(look, scroll, look.Width, hills);
             return;
         }
-        // Texture rows run bottom-up; the negative height turns them the view's way.
-        ColorBlend.Set(false);
-        Raylib.DrawTextureRec(_cache.Texture, new Rectangle(0f, 0f, viewWidth, -viewHeight), Vector2.Zero, Color.White);
+        var texture = layer.Texture.Texture;
+        var rows = layer.BandBottom - layer.BandTop;
+        if (rows <= 0)
+            return;
+        // Texture rows run bottom-up, so the band's bottom row is the source's first; the
+        // negative height turns the rows the view's way. The far layer is opaque.
+        var source = new Rectangle(0f, texture.Height - layer.BandBottom, texture.Width, -rows);
+        ColorBlend.Set(hills);
+        Raylib.DrawTextureRec(texture, source, new Vector2(-layer.Placement.Margin - shift, layer.BandTop), Color.White);
         ColorBlend.Set(true);
     }
 
-    private static Look LookOf(SkyBackground sky, Camera camera, int viewWidth, int viewHeight)
+    // One layer's shapes for a row of the given width whose left edge is at the given scroll;
+    // returns the lowest and highest height they reach, in pixels up from the view's bottom.
+    private (float Low, float High) DrawLayerShapes(LayerLook look, float scroll, int width, bool hills)
     {
-        var pixelsPerUnit = viewHeight / (2f * camera.OrthographicSize);
-        var cameraX = camera.Transform.Position.X;
-        return new Look(sky.TopColor, sky.BottomColor, sky.CloudColor, sky.HillColor, sky.CloudHeight, sky.HillHeight,
-            SkyLayout.Scroll(cameraX, sky.CloudParallax, pixelsPerUnit), SkyLayout.Scroll(cameraX, sky.HillParallax, pixelsPerUnit),
-            viewWidth, viewHeight);
+        if (!hills)
+        {
+            // The gradient fills the whole height; the clouds lie over it.
+            _screen.FillVerticalGradient(width, look.Top, look.Bottom);
+            if (look.Color.A <= 0f)
+                return (0f, look.ViewHeight);
+            var count = SkyLayout.Clouds(scroll, width, look.ViewHeight, look.Height, _circles);
+            DrawCircles(count, CloudSoftness, look.Color);
+            return (0f, look.ViewHeight);
+        }
+        var hillCount = SkyLayout.Hills(scroll, width, look.ViewHeight, look.Height, _circles);
+        var baseHeight = SkyLayout.HillBaseHeight(look.ViewHeight, look.Height);
+        ColorBlend.Set(look.Color.A < 1f);
+        _screen.FillRect(new UiRect(Vector2.Zero, new Vector2(width, baseHeight)), look.Color);
+        ColorBlend.Set(true);
+        DrawCircles(hillCount, HillSoftness, look.Color);
+        return Reach(hillCount, 0f, baseHeight);
     }
 
-    private void DrawStraight(SkyBackground sky, Look look)
+    // The heights the first circles of the buffer reach, widening the given range.
+    private (float Low, float High) Reach(int count, float low, float high)
     {
-        _screen.FillVerticalGradient(look.Width, look.Top, look.Bottom);
-        if (look.Cloud.A > 0f)
+        for (var i = 0; i < count; i++)
         {
-            var count = SkyLayout.Clouds(look.CloudScroll, look.Width, look.Height, look.CloudHeight, _circles);
-            DrawCircles(count, CloudSoftness, look.Cloud);
+            low = MathF.Min(low, _circles[i].Center.Y - _circles[i].Radius);
+            high = MathF.Max(high, _circles[i].Center.Y + _circles[i].Radius);
         }
-        if (look.Hill.A > 0f)
-        {
-            var count = SkyLayout.Hills(look.HillScroll, look.Width, look.Height, look.HillHeight, _circles);
-            var baseHeight = SkyLayout.HillBaseHeight(look.Height, look.HillHeight);
-            var opaque = look.Hill.A >= 1f;
-            ColorBlend.Set(!opaque);
-            _screen.FillRect(new UiRect(Vector2.Zero, new Vector2(look.Width, baseHeight)), look.Hill);
-            ColorBlend.Set(true);
-            DrawCircles(count, HillSoftness, look.Hill);
-        }
+        return (low, high);
     }
 
     // One colour for the whole layer: the solid cores first (without blending when opaque), then
@@ -145,9 +207,7 @@ public sealed class SkyPainter : IDisposable
 
     public void Dispose()
     {
-        if (_hasCache)
-            Raylib.UnloadRenderTexture(_cache);
-        _hasCache = false;
-        _cacheValid = false;
+        _far.Unload();
+        _hills.Unload();
     }
 }
