@@ -27,9 +27,12 @@ internal static class WindowFigures
             var drawing = Read(run.Output, "  of it simulating and drawing:");
             var presenting = Read(run.Output, "  of it presenting:");
             var ratio = Read(run.Output, "game/empty:");
+            var running = Read(run.Output, "game frame while running:");
+            var runningRatio = Read(run.Output, "running/empty:");
             return
             [
                 Figure.ForScale("window frame, empty (clear and present)", empty, "ms"),
+                Figure.ForScale("window frame, game while running", running, "ms", $"{Figure.Format(runningRatio)} x empty"),
                 Figure.ForScale("window frame, game while aiming", game, "ms"),
                 Figure.ForScale("of it simulating and drawing (main thread)", drawing, "ms"),
                 Figure.ForScale("of it presenting (raster finished, picture shown)", presenting, "ms"),

@@ -17,15 +17,15 @@ namespace Quorvel.Desktop.Bench;
 
 /// <summary>
 /// <c>--bench-frames N</c>: what a window frame costs. On one window of the asked size it times
-/// rounds of N empty raylib frames (clear and present only) against N frames of the run scene
-/// during an aim, each frame as the game loop draws it but without the 60-frame pacing, and
-/// prints the median wall milliseconds per frame of each and the median of the rounds' ratios,
-/// and how the game frame splits between simulating and drawing (the main thread's work,
-/// vertices handed to the renderer included) and presenting (the renderer finishing the
-/// picture and showing it).
-/// The run lives in a fresh temporary data directory (a running game's lock and saves are left
-/// alone) and makes no sound; the character is carried back short of the first killing floor
-/// ahead, so every frame draws the same aim.
+/// rounds of N empty raylib frames (clear and present only) against N frames of the run scene,
+/// first while the character runs and then during an aim, each frame as the game loop draws it
+/// but without the 60-frame pacing. It prints the median wall milliseconds per frame of each,
+/// the median of the rounds' ratios, and how the aiming frame splits between simulating and
+/// drawing (the main thread's work, vertices handed to the renderer included) and presenting
+/// (the renderer finishing the picture and showing it). The run lives in a fresh temporary data
+/// directory (a running game's lock and saves are left alone) and makes no sound; the character
+/// is carried back short of the first killing floor ahead, so the run never ends and every
+/// aiming frame draws the same aim.
 /// </summary>
 public static class WindowFrameBench
 {
@@ -82,33 +82,48 @@ public static class WindowFrameBench
         builder.Build(engine, resources);
         engine.Start();
         var carryBackX = FirstKillingFloorX(engine, MonoPlayerController.Default.startPos.X) - CarryBackMargin;
+        // One unmeasured round of each first: shaders, textures and code paths get made.
+        TimeEmpty(frames);
+        TimeGame(engine, window, frames, carryBackX);
+        var running = TimeRounds(engine, window, frames, carryBackX);
+        if (!LayerDefault.Default.Playing)
+            throw new InvalidOperationException("The run ended during the measurement; the figures would not be of a run.");
         StartAim(engine, window, pointer, carryBackX);
+        TimeGame(engine, window, frames, carryBackX);
+        var aiming = TimeRounds(engine, window, frames, carryBackX);
+        if (!MonoTrajectoryMarker.Default.PredictionEnabled)
+            throw new InvalidOperationException("The aim ended during the measurement; the figures would not be of an aim.");
 
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c, $"window {box.ViewWidth}x{box.ViewHeight}, {Rounds} rounds of {frames} frames, unpaced"));
+        Console.WriteLine(string.Create(c, $"empty frame: {aiming.Empty:F3} ms"));
+        Console.WriteLine(string.Create(c, $"game frame while running: {running.Game:F3} ms"));
+        Console.WriteLine(string.Create(c, $"running/empty: {running.Ratio:F2}"));
+        Console.WriteLine(string.Create(c, $"game frame while aiming: {aiming.Game:F3} ms"));
+        Console.WriteLine(string.Create(c, $"  of it simulating and drawing: {aiming.Drawing:F3} ms"));
+        Console.WriteLine(string.Create(c, $"  of it presenting: {aiming.Presenting:F3} ms"));
+        Console.WriteLine(string.Create(c, $"game/empty: {aiming.Ratio:F2}"));
+        return 0;
+    }
+
+    // Medians over the rounds, each an empty round then a game round, so a drift of the machine's
+    // speed hits both alike; the ratio is the median of the rounds' ratios.
+    private readonly record struct RoundFigures(double Empty, double Game, double Drawing, double Presenting, double Ratio);
+
+    private static RoundFigures TimeRounds(GameEngine engine, GameWindow window, int frames, float carryBackX)
+    {
         var empty = new double[Rounds];
         var game = new double[Rounds];
         var drawing = new double[Rounds];
         var presenting = new double[Rounds];
         var ratios = new double[Rounds];
-        // One unmeasured round of each first: shaders, textures and code paths get made.
-        TimeEmpty(frames);
-        TimeGame(engine, window, frames, carryBackX);
         for (var round = 0; round < Rounds; round++)
         {
             empty[round] = TimeEmpty(frames);
             (game[round], drawing[round], presenting[round]) = TimeGame(engine, window, frames, carryBackX);
             ratios[round] = game[round] / empty[round];
         }
-        if (!MonoTrajectoryMarker.Default.PredictionEnabled)
-            throw new InvalidOperationException("The aim ended during the measurement; the figures would not be of an aim.");
-
-        var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"window {box.ViewWidth}x{box.ViewHeight}, {Rounds} rounds of {frames} frames, unpaced"));
-        Console.WriteLine(string.Create(c, $"empty frame: {Median(empty):F3} ms"));
-        Console.WriteLine(string.Create(c, $"game frame while aiming: {Median(game):F3} ms"));
-        Console.WriteLine(string.Create(c, $"  of it simulating and drawing: {Median(drawing):F3} ms"));
-        Console.WriteLine(string.Create(c, $"  of it presenting: {Median(presenting):F3} ms"));
-        Console.WriteLine(string.Create(c, $"game/empty: {Median(ratios):F2}"));
-        return 0;
+        return new RoundFigures(Median(empty), Median(game), Median(drawing), Median(presenting), Median(ratios));
     }
 
     // A press in the middle of the view dragged back and down: a forward, rising jump of about half power.

@@ -15,7 +15,7 @@ public sealed class BenchFramesTests
     }
 
     [DisplayFact]
-    public void BenchFrames_PrintsBothFrameTimesAndTheirRatio_AndWritesNoData()
+    public void BenchFrames_PrintsTheFrameTimesAndTheirRatios_AndWritesNoData()
     {
         using var dir = new TempDirectory();
         var data = Path.Combine(dir.Path, "data");
@@ -25,6 +25,9 @@ public sealed class BenchFramesTests
         var empty = Number(result.Output, "empty frame:");
         var game = Number(result.Output, "game frame while aiming:");
         var ratio = Number(result.Output, "game/empty:");
+        var running = Number(result.Output, "game frame while running:");
+        var runningRatio = Number(result.Output, "running/empty:");
+        Assert.InRange(runningRatio, running / empty / 3, running / empty * 3);
         var drawing = Number(result.Output, "  of it simulating and drawing:");
         var presenting = Number(result.Output, "  of it presenting:");
         Assert.True(empty > 0 && game > 0, result.Output);
