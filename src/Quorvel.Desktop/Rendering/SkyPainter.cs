@@ -70,32 +70,36 @@ public sealed class SkyPainter : IDisposable
     /// </summary>
     public bool Prepare(SkyBackground sky, Camera camera, int viewWidth, int viewHeight)
     {
-        var pixelsPerUnit = viewHeight / (2f * camera.OrthographicSize);
-        var cameraX = camera.Transform.Position.X;
-        var drew = PrepareLayer(_far, FarLook(sky, viewWidth, viewHeight), SkyLayout.Scroll(cameraX, sky.CloudParallax, pixelsPerUnit), hills: false);
-        if (sky.HillColor.A > 0f)
-        {
-            var look = new LayerLook(sky.HillColor, sky.HillHeight, default, default, viewWidth, viewHeight);
-            drew |= PrepareLayer(_hills, look, SkyLayout.Scroll(cameraX, sky.HillParallax, pixelsPerUnit), hills: true);
-        }
+        var layers = LayersOf(sky, camera, viewWidth, viewHeight);
+        var drew = PrepareLayer(_far, layers.Far, layers.FarScroll, hills: false);
+        if (layers.HasHills)
+            drew |= PrepareLayer(_hills, layers.Hills, layers.HillScroll, hills: true);
         return drew;
     }
 
     /// <summary>Draws the sky over the whole view (after <see cref="Prepare"/>; the painter's view height must be set); the world is drawn over it.</summary>
     public void Draw(SkyBackground sky, Camera camera, int viewWidth, int viewHeight)
     {
-        var pixelsPerUnit = viewHeight / (2f * camera.OrthographicSize);
-        var cameraX = camera.Transform.Position.X;
-        DrawLayer(_far, FarLook(sky, viewWidth, viewHeight), SkyLayout.Scroll(cameraX, sky.CloudParallax, pixelsPerUnit), hills: false);
-        if (sky.HillColor.A > 0f)
-        {
-            var look = new LayerLook(sky.HillColor, sky.HillHeight, default, default, viewWidth, viewHeight);
-            DrawLayer(_hills, look, SkyLayout.Scroll(cameraX, sky.HillParallax, pixelsPerUnit), hills: true);
-        }
+        var layers = LayersOf(sky, camera, viewWidth, viewHeight);
+        DrawLayer(_far, layers.Far, layers.FarScroll, hills: false);
+        if (layers.HasHills)
+            DrawLayer(_hills, layers.Hills, layers.HillScroll, hills: true);
     }
 
-    private static LayerLook FarLook(SkyBackground sky, int viewWidth, int viewHeight) =>
-        new(sky.CloudColor, sky.CloudHeight, sky.TopColor, sky.BottomColor, viewWidth, viewHeight);
+    private readonly record struct Layers(LayerLook Far, float FarScroll, bool HasHills, LayerLook Hills, float HillScroll);
+
+    // Each layer's look and scroll for this camera and view.
+    private static Layers LayersOf(SkyBackground sky, Camera camera, int viewWidth, int viewHeight)
+    {
+        var pixelsPerUnit = viewHeight / (2f * camera.OrthographicSize);
+        var cameraX = camera.Transform.Position.X;
+        return new Layers(
+            new LayerLook(sky.CloudColor, sky.CloudHeight, sky.TopColor, sky.BottomColor, viewWidth, viewHeight),
+            SkyLayout.Scroll(cameraX, sky.CloudParallax, pixelsPerUnit),
+            sky.HillColor.A > 0f,
+            new LayerLook(sky.HillColor, sky.HillHeight, default, default, viewWidth, viewHeight),
+            SkyLayout.Scroll(cameraX, sky.HillParallax, pixelsPerUnit));
+    }
 
     private bool PrepareLayer(LayerTexture layer, LayerLook look, float scroll, bool hills)
     {
