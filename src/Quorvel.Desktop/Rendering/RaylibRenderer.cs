@@ -19,7 +19,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly GameWindow _window;
     private readonly UiFont _font;
     private readonly ScreenPainter _screen;
-    private readonly WorldPainter _world = new();
+    private readonly WorldPainter _world;
     private readonly SceneCollector _collector = new();
     private readonly CanvasPainter _canvases;
     private readonly SkyPainter _sky;
@@ -33,6 +33,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _screen = new ScreenPainter(_font);
         _canvases = new CanvasPainter(_screen);
         _sky = new SkyPainter(_screen);
+        _world = new WorldPainter(_veil);
     }
 
     /// <summary>True when the bundled TrueType face is in use.</summary>
@@ -138,6 +139,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        _world.Dispose();
         _veil.Dispose();
         _sky.Dispose();
         _screen.Dispose();
