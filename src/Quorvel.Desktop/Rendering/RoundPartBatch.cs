@@ -129,7 +129,8 @@ internal sealed unsafe class RoundPartBatch : IDisposable
     // Beyond the exact outline: rounding of the corners' pixels must never clip the shape.
     private const float PixelMargin = 1e-3f;
 
-    private static float Reach(in Matrix4x4 m, Vector3 axis, float h)
+    /// <summary>How far along the unit view <paramref name="axis"/> the part placed by <paramref name="m"/> (unit space to world) with half body <paramref name="h"/> reaches from its centre, world units.</summary>
+    internal static float Reach(in Matrix4x4 m, Vector3 axis, float h)
     {
         var w = new Vector3(
             m.M11 * axis.X + m.M12 * axis.Y + m.M13 * axis.Z,
