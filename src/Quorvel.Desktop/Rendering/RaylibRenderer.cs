@@ -60,7 +60,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             _screen.Clear(camera.Background);
             var veiled = _veil.Begin(width, height, engine.Clock.TimeScale);
             if (showsSky)
-                _sky.Draw(sky!, camera, width, height);
+                _sky.Draw(sky!, camera, width, height, mayCopy: !veiled);
             else if (veiled)
                 _screen.FillOpaque(width, camera.Background);
             GpuSubmit.Now();

@@ -77,13 +77,18 @@ public sealed class SkyPainter : IDisposable
         return drew;
     }
 
-    /// <summary>Draws the sky over the whole view (after <see cref="Prepare"/>; the painter's view height must be set); the world is drawn over it.</summary>
-    public void Draw(SkyBackground sky, Camera camera, int viewWidth, int viewHeight)
+    /// <summary>
+    /// Draws the sky over the whole view (after <see cref="Prepare"/>; the painter's view height
+    /// must be set); the world is drawn over it. With <paramref name="mayCopy"/> the opaque far
+    /// layer may be copied into the view as it is (<see cref="FramebufferCopy"/>) rather than
+    /// drawn, which leaves out any shader bound; pass false while one must colour it.
+    /// </summary>
+    public void Draw(SkyBackground sky, Camera camera, int viewWidth, int viewHeight, bool mayCopy)
     {
         var layers = LayersOf(sky, camera, viewWidth, viewHeight);
-        DrawLayer(_far, layers.Far, layers.FarScroll, hills: false);
+        DrawLayer(_far, layers.Far, layers.FarScroll, hills: false, mayCopy);
         if (layers.HasHills)
-            DrawLayer(_hills, layers.Hills, layers.HillScroll, hills: true);
+            DrawLayer(_hills, layers.Hills, layers.HillScroll, hills: true, mayCopy: false);
     }
 
     private readonly record struct Layers(LayerLook Far, float FarScroll, bool HasHills, LayerLook Hills, float HillScroll);
@@ -144,7 +149,7 @@ public sealed class SkyPainter : IDisposable
         return true;
     }
 
-    private void DrawLayer(LayerTexture layer, LayerLook look, float scroll, bool hills)
+    private void DrawLayer(LayerTexture layer, LayerLook look, float scroll, bool hills, bool mayCopy)
     {
         if (!layer.Valid || layer.Look != look || !layer.Placement.TryShift(scroll, out var shift))
         {
@@ -154,6 +159,10 @@ public sealed class SkyPainter : IDisposable
         var texture = layer.Texture.Texture;
         var rows = layer.BandBottom - layer.BandTop;
         if (rows <= 0)
+            return;
+        // The far layer fills the view's height; view column x shows the texture's x + margin + shift.
+        if (mayCopy && !hills && rows == look.ViewHeight
+            && FramebufferCopy.TryCopy(layer.Texture, layer.Placement.Margin + shift, look.Width, look.ViewHeight))
             return;
         // Texture rows run bottom-up, so the band's bottom row is the source's first; the
         // negative height turns the rows the view's way. The far layer is opaque.
