@@ -24,6 +24,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly CanvasPainter _canvases;
     private readonly SkyPainter _sky;
     private readonly SlowMotionVeil _veil = new();
+    private readonly VeiledSkyPicture _veiledSky = new();
 
     /// <summary>Needs the open window; <paramref name="fontPath"/> may name a missing file (the built-in font is used then).</summary>
     public RaylibRenderer(GameWindow window, string? fontPath)
@@ -50,18 +51,30 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             var sky = camera.Owner.GetComponent<SkyBackground>();
             var showsSky = sky is not null && sky.IsEnabled;
+            var timeScale = engine.Clock.TimeScale;
             // The sky's textures are drawn into before the view and outside the veil's shader.
-            if (showsSky && _sky.Prepare(sky!, camera, width, height))
+            var switched = showsSky && _sky.Prepare(sky!, camera, width, height);
+            var pictured = showsSky && PrepareVeiledSky(sky!, camera, width, height, timeScale, ref switched);
+            if (switched)
             {
                 _window.BeginView(width, height);
                 ViewBlending.BeginView();
             }
             _screen.Clear(camera.Background);
-            var veiled = _veil.Begin(width, height, engine.Clock.TimeScale);
-            if (showsSky)
-                _sky.Draw(sky!, camera, width, height);
-            else if (veiled)
-                _screen.FillOpaque(width, camera.Background);
+            if (pictured)
+            {
+                // Already veiled, so drawn before the veil's shader is bound for the world.
+                _veiledSky.Draw();
+                _veil.Begin(width, height, timeScale);
+            }
+            else
+            {
+                var veiled = _veil.Begin(width, height, timeScale);
+                if (showsSky)
+                    _sky.Draw(sky!, camera, width, height);
+                else if (veiled)
+                    _screen.FillOpaque(width, camera.Background);
+            }
             GpuSubmit.Now();
             DrawWorld(engine, camera, width, height);
             _veil.End(_screen);
@@ -73,6 +86,28 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _canvases.Draw(engine.Ui.DrawOrder);
         Raylib.EndBlendMode();
         _window.EndView();
+    }
+
+    // While the veil's shader is on and the sky shows from its layer textures, the finished
+    // veiled sky is kept as one picture, drawn again only when it changed (switching the drawing
+    // target then). False when the sky is to be drawn as usual.
+    private bool PrepareVeiledSky(SkyBackground sky, Camera camera, int width, int height, float timeScale, ref bool switched)
+    {
+        var strength = SlowMotionVeil.Strength(timeScale);
+        if (strength <= 0f || !_veil.HasShader || !_sky.TryGetTextureState(sky, camera, width, height, out var layers))
+            return false;
+        var key = new VeiledSkyKey(layers, width, height, strength);
+        if (!_veiledSky.NeedsDrawing(key))
+            return true;
+        if (!_veiledSky.BeginDrawing(width, height))
+            return false;
+        switched = true;
+        _screen.Clear(camera.Background);
+        _veil.Begin(width, height, timeScale);
+        _sky.Draw(sky, camera, width, height);
+        _veil.End(_screen);
+        _veiledSky.EndDrawing(key);
+        return true;
     }
 
     private void DrawWorld(GameEngine engine, Camera camera, int width, int height)
@@ -139,6 +174,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public void Dispose()
     {
         _veil.Dispose();
+        _veiledSky.Dispose();
         _sky.Dispose();
         _screen.Dispose();
         _font.Dispose();

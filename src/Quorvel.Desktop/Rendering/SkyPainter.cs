@@ -45,9 +45,18 @@ public sealed class SkyPainter : IDisposable
         public int FailedWidth = -1;
         public LayerLook Look;
         public SkyLayerPlacement Placement;
+        // Counts the times the texture was drawn, so a picture made from it can tell it changed.
+        public int Drawings;
         // The rows the layer's shapes reach, top and bottom, counted down from the view's top.
         public int BandTop;
         public int BandBottom;
+
+        // The whole pixels to slide the texture by, when it shows the layer of this look at this scroll.
+        public bool TryShow(LayerLook look, float scroll, out int shift)
+        {
+            shift = 0;
+            return Valid && Look == look && Placement.TryShift(scroll, out shift);
+        }
 
         public void Unload()
         {
@@ -86,6 +95,26 @@ public sealed class SkyPainter : IDisposable
             DrawLayer(_hills, layers.Hills, layers.HillScroll, hills: true);
     }
 
+    /// <summary>
+    /// What <see cref="Draw"/> would show of each layer's texture; false when it would draw any
+    /// layer's shapes straight instead (a texture could not be made or no longer shows its layer).
+    /// Call after <see cref="Prepare"/>.
+    /// </summary>
+    public bool TryGetTextureState(SkyBackground sky, Camera camera, int viewWidth, int viewHeight, out SkyTextureState state)
+    {
+        var layers = LayersOf(sky, camera, viewWidth, viewHeight);
+        state = default;
+        if (!_far.TryShow(layers.Far, layers.FarScroll, out var farShift))
+            return false;
+        var hillShift = 0;
+        if (layers.HasHills && !_hills.TryShow(layers.Hills, layers.HillScroll, out hillShift))
+            return false;
+        state = layers.HasHills
+            ? new SkyTextureState(_far.Drawings, farShift, true, _hills.Drawings, hillShift)
+            : new SkyTextureState(_far.Drawings, farShift, false, 0, 0);
+        return true;
+    }
+
     private readonly record struct Layers(LayerLook Far, float FarScroll, bool HasHills, LayerLook Hills, float HillScroll);
 
     // Each layer's look and scroll for this camera and view.
@@ -103,7 +132,7 @@ public sealed class SkyPainter : IDisposable
 
     private bool PrepareLayer(LayerTexture layer, LayerLook look, float scroll, bool hills)
     {
-        if (layer.Valid && layer.Look == look && layer.Placement.TryShift(scroll, out _))
+        if (layer.TryShow(look, scroll, out _))
             return false;
         var margin = SkyLayerPlacement.MarginFor(look.ViewHeight);
         var width = look.Width + 2 * margin;
@@ -141,12 +170,13 @@ public sealed class SkyPainter : IDisposable
         layer.Look = look;
         layer.Placement = new SkyLayerPlacement(scroll, margin);
         layer.Valid = true;
+        layer.Drawings++;
         return true;
     }
 
     private void DrawLayer(LayerTexture layer, LayerLook look, float scroll, bool hills)
     {
-        if (!layer.Valid || layer.Look != look || !layer.Placement.TryShift(scroll, out var shift))
+        if (!layer.TryShow(look, scroll, out var shift))
         {
             DrawLayerShapes(look, scroll, look.Width, hills);
             return;
