@@ -64,6 +64,17 @@ public sealed unsafe class SlowMotionVeil : IDisposable
         return t * t * (3f - 2f * t);
     }
 
+    /// <summary>True when the veil's shader built; it is built on first use (needs the open window).</summary>
+    public bool HasShader
+    {
+        get
+        {
+            if (!_tried)
+                Load();
+            return _loaded;
+        }
+    }
+
     /// <summary>
     /// Starts drawing under the veil at the strength for <paramref name="timeScale"/> into a view of
     /// the given size in pixels; at normal speed nothing changes. Returns true when the veil is on
