@@ -11,9 +11,9 @@ namespace Quorvel.Desktop.Rendering;
 /// (or its plain background colour); the world through the main camera (meshes, blob shadows
 /// over them with their casters drawn after them, lines, particles, lines drawn over the world,
 /// then 3D text), both under the slow-motion veil while the clock runs slow; and the screen
-/// canvases on top; while the veil is on, the finished veiled sky is kept as one picture
-/// (<see cref="VeiledSkyPicture"/>). It only reads engine state. Without a main camera the view is cleared to
-/// black and only canvases show.
+/// canvases on top. While the veil is on, the sky's far layer is kept veiled in one picture
+/// (<see cref="VeiledSkyPicture"/>). It only reads engine state. Without a main camera the view
+/// is cleared to black and only canvases show.
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {

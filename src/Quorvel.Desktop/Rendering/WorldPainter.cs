@@ -12,6 +12,8 @@ namespace Quorvel.Desktop.Rendering;
 /// face turned straight to the camera shows its exact colour, faces turned away darken toward
 /// <see cref="Ambient"/>. Closed shapes are wound counter-clockwise seen from outside and their
 /// far sides are culled; flat things (shadows, lines, particles) are drawn from both sides.
+/// Spheres and capsules are drawn as one quad each, shaded per pixel (<see cref="RoundPartBatch"/>),
+/// and faceted only where its shader did not build.
 /// </summary>
 public sealed unsafe class WorldPainter : IDisposable
 {
@@ -150,11 +152,6 @@ public sealed unsafe class WorldPainter : IDisposable
         _color = mesh.Color;
         _model = Matrix4x4.CreateTranslation(mesh.Center) * mesh.Transform.LocalToWorld;
         _normal = Matrix4x4.Invert(_model, out var inverse) ? Matrix4x4.Transpose(inverse) : _model;
-        // The round part's largest radius: a capsule's or cylinder's length is no curve.
-        if (mesh.Shape == MeshShape.Sphere)
-            ChooseDetail(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * 0.5f);
-        else if (mesh.Shape is MeshShape.Capsule or MeshShape.Cylinder)
-            ChooseDetail(MathF.Max(size.X, size.Z) * 0.5f);
         if (mesh.Shape is not (MeshShape.Sphere or MeshShape.Capsule))
             SetFacetedState();
         switch (mesh.Shape)
@@ -173,6 +170,8 @@ public sealed unsafe class WorldPainter : IDisposable
                 break;
             }
             case MeshShape.Cylinder:
+                // The largest radius: a cylinder's length is no curve.
+                ChooseDetail(MathF.Max(size.X, size.Z) * 0.5f);
                 DrawCylinder(size.X * 0.5f, size.Y * 0.5f, size.Z * 0.5f);
                 break;
         }
@@ -195,6 +194,8 @@ public sealed unsafe class WorldPainter : IDisposable
         if (_roundParts.Add(_model, radii, halfBody, RaylibColors.ToRaylib(_color)))
             return;
         SetFacetedState();
+        // The largest radius of its curves: a capsule's length is no curve.
+        ChooseDetail(MathF.Max(radii.X, MathF.Max(radii.Y, radii.Z)));
         DrawCapsule(radii.X, radii.Y, radii.Z, halfBody);
     }
 
