@@ -11,19 +11,21 @@ namespace Quorvel.Desktop.Rendering;
 /// (or its plain background colour); the world through the main camera (meshes, blob shadows
 /// over them with their casters drawn after them, lines, particles, lines drawn over the world,
 /// then 3D text), both under the slow-motion veil while the clock runs slow; and the screen
-/// canvases on top. It only reads engine state. Without a main camera the view is cleared to
-/// black and only canvases show.
+/// canvases on top. While the veil is on, the sky's far layer is kept veiled in one picture
+/// (<see cref="VeiledSkyPicture"/>). It only reads engine state. Without a main camera the view
+/// is cleared to black and only canvases show.
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
     private readonly GameWindow _window;
     private readonly UiFont _font;
     private readonly ScreenPainter _screen;
-    private readonly WorldPainter _world = new();
+    private readonly WorldPainter _world;
     private readonly SceneCollector _collector = new();
     private readonly CanvasPainter _canvases;
     private readonly SkyPainter _sky;
     private readonly SlowMotionVeil _veil = new();
+    private readonly VeiledSkyPicture _veiledSky = new();
 
     /// <summary>Needs the open window; <paramref name="fontPath"/> may name a missing file (the built-in font is used then).</summary>
     public RaylibRenderer(GameWindow window, string? fontPath)
@@ -33,6 +35,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _screen = new ScreenPainter(_font);
         _canvases = new CanvasPainter(_screen);
         _sky = new SkyPainter(_screen);
+        _world = new WorldPainter(_veil);
     }
 
     /// <summary>True when the bundled TrueType face is in use.</summary>
@@ -50,18 +53,32 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             var sky = camera.Owner.GetComponent<SkyBackground>();
             var showsSky = sky is not null && sky.IsEnabled;
+            var timeScale = engine.Clock.TimeScale;
             // The sky's textures are drawn into before the view and outside the veil's shader.
-            if (showsSky && _sky.Prepare(sky!, camera, width, height))
+            var switched = showsSky && _sky.Prepare(sky!, camera, width, height);
+            var pictured = showsSky && PrepareVeiledSky(sky!, camera, width, height, timeScale, ref switched);
+            if (switched)
             {
                 _window.BeginView(width, height);
                 ViewBlending.BeginView();
             }
             _screen.Clear(camera.Background);
-            var veiled = _veil.Begin(width, height, engine.Clock.TimeScale);
-            if (showsSky)
-                _sky.Draw(sky!, camera, width, height);
-            else if (veiled)
-                _screen.FillOpaque(width, camera.Background);
+            if (pictured)
+            {
+                // The far layer is already veiled: copied in before the veil's shader is bound
+                // for the hills and the world.
+                _veiledSky.Draw();
+                _veil.Begin(width, height, timeScale);
+                _sky.Draw(sky!, camera, width, height, mayCopy: false, farLayer: false);
+            }
+            else
+            {
+                var veiled = _veil.Begin(width, height, timeScale);
+                if (showsSky)
+                    _sky.Draw(sky!, camera, width, height, mayCopy: !veiled);
+                else if (veiled)
+                    _screen.FillOpaque(width, camera.Background);
+            }
             GpuSubmit.Now();
             DrawWorld(engine, camera, width, height);
             _veil.End(_screen);
@@ -73,6 +90,30 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _canvases.Draw(engine.Ui.DrawOrder);
         Raylib.EndBlendMode();
         _window.EndView();
+    }
+
+    // While the veil's shader is on and the far layer shows from its texture, that layer with
+    // the veil over it is kept as one picture of the view, drawn again only when it changed
+    // (switching the drawing target then). In the game the clouds slide a pixel every few
+    // dozen frames of an aim, where the hills, drawn over it through the veil's shader each
+    // frame, slide every few. False when the sky is to be drawn as usual.
+    private bool PrepareVeiledSky(SkyBackground sky, Camera camera, int width, int height, float timeScale, ref bool switched)
+    {
+        var strength = SlowMotionVeil.Strength(timeScale);
+        if (strength <= 0f || !_veil.HasShader || !_sky.TryGetFarTextureState(sky, camera, width, height, out var drawing, out var shift))
+            return false;
+        var key = new VeiledSkyKey(drawing, shift, width, height, strength);
+        if (!_veiledSky.NeedsDrawing(key))
+            return true;
+        if (!_veiledSky.BeginDrawing(width, height))
+            return false;
+        switched = true;
+        _screen.Clear(camera.Background);
+        _veil.Begin(width, height, timeScale);
+        _sky.Draw(sky, camera, width, height, mayCopy: false, hillsLayer: false);
+        _veil.End(_screen);
+        _veiledSky.EndDrawing(key);
+        return true;
     }
 
     private void DrawWorld(GameEngine engine, Camera camera, int width, int height)
@@ -138,7 +179,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        _world.Dispose();
         _veil.Dispose();
+        _veiledSky.Dispose();
         _sky.Dispose();
         _screen.Dispose();
         _font.Dispose();

@@ -45,9 +45,18 @@ public sealed class SkyPainter : IDisposable
         public int FailedWidth = -1;
         public LayerLook Look;
         public SkyLayerPlacement Placement;
+        // Counts the times the texture was drawn, so a picture made from it can tell it changed.
+        public int Drawings;
         // The rows the layer's shapes reach, top and bottom, counted down from the view's top.
         public int BandTop;
         public int BandBottom;
+
+        // The whole pixels to slide the texture by, when it shows the layer of this look at this scroll.
+        public bool TryShow(LayerLook look, float scroll, out int shift)
+        {
+            shift = 0;
+            return Valid && Look == look && Placement.TryShift(scroll, out shift);
+        }
 
         public void Unload()
         {
@@ -77,13 +86,33 @@ public sealed class SkyPainter : IDisposable
         return drew;
     }
 
-    /// <summary>Draws the sky over the whole view (after <see cref="Prepare"/>; the painter's view height must be set); the world is drawn over it.</summary>
-    public void Draw(SkyBackground sky, Camera camera, int viewWidth, int viewHeight)
+    /// <summary>
+    /// Draws the sky over the whole view (after <see cref="Prepare"/>; the painter's view height
+    /// must be set); the world is drawn over it. With <paramref name="mayCopy"/> the opaque far
+    /// layer may be copied into the view as it is (<see cref="FramebufferCopy"/>) rather than
+    /// drawn, which leaves out any shader bound; pass false while one must colour it. Either layer
+    /// may be left out.
+    /// </summary>
+    public void Draw(SkyBackground sky, Camera camera, int viewWidth, int viewHeight, bool mayCopy, bool farLayer = true, bool hillsLayer = true)
     {
         var layers = LayersOf(sky, camera, viewWidth, viewHeight);
-        DrawLayer(_far, layers.Far, layers.FarScroll, hills: false);
-        if (layers.HasHills)
-            DrawLayer(_hills, layers.Hills, layers.HillScroll, hills: true);
+        if (farLayer)
+            DrawLayer(_far, layers.Far, layers.FarScroll, hills: false, mayCopy);
+        if (hillsLayer && layers.HasHills)
+            DrawLayer(_hills, layers.Hills, layers.HillScroll, hills: true, mayCopy: false);
+    }
+
+    /// <summary>
+    /// What <see cref="Draw"/> would show of the far layer's texture: how many times it has been
+    /// drawn (a new count means new pixels: a new look, scroll or size) and the whole pixels it
+    /// is slid left by; false when it would draw the layer's shapes straight instead (the texture
+    /// could not be made or no longer shows the layer). Call after <see cref="Prepare"/>.
+    /// </summary>
+    public bool TryGetFarTextureState(SkyBackground sky, Camera camera, int viewWidth, int viewHeight, out int drawing, out int shift)
+    {
+        var layers = LayersOf(sky, camera, viewWidth, viewHeight);
+        drawing = _far.Drawings;
+        return _far.TryShow(layers.Far, layers.FarScroll, out shift);
     }
 
     private readonly record struct Layers(LayerLook Far, float FarScroll, bool HasHills, LayerLook Hills, float HillScroll);
@@ -103,7 +132,7 @@ public sealed class SkyPainter : IDisposable
 
     private bool PrepareLayer(LayerTexture layer, LayerLook look, float scroll, bool hills)
     {
-        if (layer.Valid && layer.Look == look && layer.Placement.TryShift(scroll, out _))
+        if (layer.TryShow(look, scroll, out _))
             return false;
         var margin = SkyLayerPlacement.MarginFor(look.ViewHeight);
         var width = look.Width + 2 * margin;
@@ -141,12 +170,13 @@ public sealed class SkyPainter : IDisposable
         layer.Look = look;
         layer.Placement = new SkyLayerPlacement(scroll, margin);
         layer.Valid = true;
+        layer.Drawings++;
         return true;
     }
 
-    private void DrawLayer(LayerTexture layer, LayerLook look, float scroll, bool hills)
+    private void DrawLayer(LayerTexture layer, LayerLook look, float scroll, bool hills, bool mayCopy)
     {
-        if (!layer.Valid || layer.Look != look || !layer.Placement.TryShift(scroll, out var shift))
+        if (!layer.TryShow(look, scroll, out var shift))
         {
             DrawLayerShapes(look, scroll, look.Width, hills);
             return;
@@ -154,6 +184,10 @@ public sealed class SkyPainter : IDisposable
         var texture = layer.Texture.Texture;
         var rows = layer.BandBottom - layer.BandTop;
         if (rows <= 0)
+            return;
+        // The far layer fills the view's height; view column x shows the texture's x + margin + shift.
+        if (mayCopy && !hills && rows == look.ViewHeight
+            && FramebufferCopy.TryCopy(layer.Texture, layer.Placement.Margin + shift, look.Width, look.ViewHeight))
             return;
         // Texture rows run bottom-up, so the band's bottom row is the source's first; the
         // negative height turns the rows the view's way. The far layer is opaque.

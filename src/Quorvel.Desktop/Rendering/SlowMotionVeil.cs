@@ -35,12 +35,11 @@ public sealed unsafe class SlowMotionVeil : IDisposable
     private Shader _shader;
     private bool _tried;
     private bool _loaded;
-    private int _veilLocation;
-    private int _darknessLocation;
-    private int _viewSizeLocation;
+    private Locations _locations;
     private bool _active;
     private float _strength;
     private int _viewWidth;
+    private int _viewHeight;
 
     /// <summary>
     /// Strength of the veil, from 0 (none) to 1, for a clock time scale: 0 at 1 or faster, 1 at
@@ -65,6 +64,17 @@ public sealed unsafe class SlowMotionVeil : IDisposable
         return t * t * (3f - 2f * t);
     }
 
+    /// <summary>True when the veil's shader built; it is built on first use (needs the open window).</summary>
+    public bool HasShader
+    {
+        get
+        {
+            if (!_tried)
+                Load();
+            return _loaded;
+        }
+    }
+
     /// <summary>
     /// Starts drawing under the veil at the strength for <paramref name="timeScale"/> into a view of
     /// the given size in pixels; at normal speed nothing changes. Returns true when the veil is on
@@ -75,6 +85,7 @@ public sealed unsafe class SlowMotionVeil : IDisposable
     {
         _strength = Strength(timeScale);
         _viewWidth = viewWidth;
+        _viewHeight = viewHeight;
         _active = _strength > 0f;
         if (!_active)
             return false;
@@ -84,10 +95,7 @@ public sealed unsafe class SlowMotionVeil : IDisposable
             return true;
         // Uniforms change at once, so what is queued under the last frame's values goes first.
         Rlgl.DrawRenderBatchActive();
-        var veil = new Vector4(VeilColor.R, VeilColor.G, VeilColor.B, VeilColor.A * _strength);
-        Raylib.SetShaderValue(_shader, _veilLocation, veil, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _darknessLocation, CornerDarkness * _strength, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _viewSizeLocation, new Vector2(viewWidth, viewHeight), ShaderUniformDataType.Vec2);
+        SetValues(_shader, _locations, _strength);
         Raylib.BeginShaderMode(_shader);
         return true;
     }
@@ -108,28 +116,72 @@ public sealed unsafe class SlowMotionVeil : IDisposable
 
     // raylib's default fragment shader (texel times tint times vertex colour), then the grey and
     // the vignette over the colour; the alpha is left as it was, so blending works as before.
-    private static string FragmentSource()
+    private static string FragmentSource() => $$"""
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        {{ShaderFunction()}}
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            finalColor = vec4(veiled(c.rgb), c.a);
+        }
+        """;
+
+    /// <summary>
+    /// GLSL of the veil for another shader drawing under it: its uniforms and <c>vec3 veiled(vec3
+    /// colour)</c>, which lays the grey and the vignette over a colour at the fragment's place.
+    /// Set the uniforms with <see cref="SetUniforms"/>.
+    /// </summary>
+    internal static string ShaderFunction()
     {
         var clear = ClearRadius.ToString("R", CultureInfo.InvariantCulture);
         return $$"""
-            #version 330
-            in vec2 fragTexCoord;
-            in vec4 fragColor;
-            uniform sampler2D texture0;
-            uniform vec4 colDiffuse;
             uniform vec4 veil;
             uniform float cornerDarkness;
             uniform vec2 viewSize;
-            out vec4 finalColor;
-            void main()
+            vec3 veiled(vec3 c)
             {
-                vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
                 vec2 p = gl_FragCoord.xy / viewSize * 2.0 - 1.0;
                 float t = clamp((sqrt(dot(p, p) * 0.5) - {{clear}}) / (1.0 - {{clear}}), 0.0, 1.0);
                 float dark = t * t * (3.0 - 2.0 * t) * cornerDarkness;
-                finalColor = vec4(mix(c.rgb, veil.rgb, veil.a) * (1.0 - dark), c.a);
+                return mix(c, veil.rgb, veil.a) * (1.0 - dark);
             }
             """;
+    }
+
+    /// <summary>Where a shader built with <see cref="ShaderFunction"/> keeps the veil's uniforms.</summary>
+    internal readonly record struct Locations(int Veil, int CornerDarkness, int ViewSize)
+    {
+        public static Locations Find(Shader shader) => new(
+            Raylib.GetShaderLocation(shader, "veil"),
+            Raylib.GetShaderLocation(shader, "cornerDarkness"),
+            Raylib.GetShaderLocation(shader, "viewSize"));
+    }
+
+    /// <summary>Gives another shader built with <see cref="ShaderFunction"/> this frame's veil: none at normal speed or without the veil's own shader.</summary>
+    internal void SetUniforms(Shader shader, Locations at)
+    {
+        var on = _active && _loaded;
+        SetValues(shader, at, on ? _strength : 0f);
+    }
+
+    private void SetValues(Shader shader, Locations at, float strength)
+    {
+        var veil = new Vector4(VeilColor.R, VeilColor.G, VeilColor.B, VeilColor.A * strength);
+        Raylib.SetShaderValue(shader, at.Veil, veil, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, at.CornerDarkness, CornerDarkness * strength, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, at.ViewSize, new Vector2(_viewWidth, _viewHeight), ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Binds the veil's shader again after another shader drew under it; nothing at normal speed.</summary>
+    internal void Resume()
+    {
+        if (_active && _loaded)
+            Raylib.BeginShaderMode(_shader);
     }
 
     private void Load()
@@ -142,9 +194,7 @@ public sealed unsafe class SlowMotionVeil : IDisposable
         _loaded = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
         if (!_loaded)
             return;
-        _veilLocation = Raylib.GetShaderLocation(_shader, "veil");
-        _darknessLocation = Raylib.GetShaderLocation(_shader, "cornerDarkness");
-        _viewSizeLocation = Raylib.GetShaderLocation(_shader, "viewSize");
+        _locations = Locations.Find(_shader);
     }
 
     public void Dispose()

@@ -12,8 +12,10 @@ namespace Quorvel.Desktop.Rendering;
 /// face turned straight to the camera shows its exact colour, faces turned away darken toward
 /// <see cref="Ambient"/>. Closed shapes are wound counter-clockwise seen from outside and their
 /// far sides are culled; flat things (shadows, lines, particles) are drawn from both sides.
+/// Spheres and capsules are drawn as one quad each, shaded per pixel (<see cref="RoundPartBatch"/>),
+/// and faceted only where its shader did not build.
 /// </summary>
-public sealed unsafe class WorldPainter
+public sealed unsafe class WorldPainter : IDisposable
 {
     /// <summary>Brightness of a face seen edge-on, from 0 to 1.</summary>
     public const float Ambient = 0.42f;
@@ -44,6 +46,7 @@ public sealed unsafe class WorldPainter
     private Color4 _color;
     private Vector3[] _worldPoints = new Vector3[64];
     private Culling _culling = Culling.None;
+    private readonly RoundPartBatch _roundParts;
 
     // One capsule's two cap grids: (rings + 1) x (segments + 1) points each, placed and shaded.
     private const int CapGridSize = (RoundDetail.MaxRings + 1) * (RoundDetail.MaxSegments + 1);
@@ -57,6 +60,12 @@ public sealed unsafe class WorldPainter
 
     private const int GlCullFront = 0;
     private const int GlCullBack = 1;
+
+    /// <summary>Round parts drawn while <paramref name="veil"/> is on get its look too.</summary>
+    public WorldPainter(SlowMotionVeil veil)
+    {
+        _roundParts = new RoundPartBatch(veil);
+    }
 
     /// <summary>Starts drawing the world through <paramref name="camera"/> into a view of the given size in pixels.</summary>
     public void Begin(Camera camera, int viewWidth, int viewHeight)
@@ -95,11 +104,14 @@ public sealed unsafe class WorldPainter
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
         _culling = Culling.None;
+        // The window depth runs from 0 at the near plane to 1 at the far one.
+        _roundParts.Begin(_viewRight, _viewUp, _viewForward, 1f / (far - near));
     }
 
     /// <summary>Ends the world pass and restores raylib's 2D state.</summary>
     public void End()
     {
+        DrawRoundParts();
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -140,32 +152,62 @@ public sealed unsafe class WorldPainter
         _color = mesh.Color;
         _model = Matrix4x4.CreateTranslation(mesh.Center) * mesh.Transform.LocalToWorld;
         _normal = Matrix4x4.Invert(_model, out var inverse) ? Matrix4x4.Transpose(inverse) : _model;
-        SetCulling(_model.GetDeterminant() < 0f ? Culling.GlBack : Culling.GlFront);
-        ColorBlend.Set(_color.A < 1f);
-        // The round part's largest radius: a capsule's or cylinder's length is no curve.
-        if (mesh.Shape == MeshShape.Sphere)
-            ChooseDetail(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * 0.5f);
-        else if (mesh.Shape is MeshShape.Capsule or MeshShape.Cylinder)
-            ChooseDetail(MathF.Max(size.X, size.Z) * 0.5f);
+        if (mesh.Shape is not (MeshShape.Sphere or MeshShape.Capsule))
+            SetFacetedState();
         switch (mesh.Shape)
         {
             case MeshShape.Box:
                 DrawBox(size * 0.5f);
                 break;
             case MeshShape.Sphere:
-                DrawCapsule(size.X * 0.5f, size.Y * 0.5f, size.Z * 0.5f, 0f);
+                DrawRound(new Vector3(size.X * 0.5f, size.Y * 0.5f, size.Z * 0.5f), 0f);
                 break;
             case MeshShape.Capsule:
             {
                 var radius = MathF.Min(size.X, size.Z) * 0.5f;
                 var capHeight = MathF.Min(radius, size.Y * 0.5f);
-                DrawCapsule(size.X * 0.5f, capHeight, size.Z * 0.5f, size.Y * 0.5f - capHeight);
+                DrawRound(new Vector3(size.X * 0.5f, capHeight, size.Z * 0.5f), size.Y * 0.5f - capHeight);
                 break;
             }
             case MeshShape.Cylinder:
+                // The largest radius: a cylinder's length is no curve.
+                ChooseDetail(MathF.Max(size.X, size.Z) * 0.5f);
                 DrawCylinder(size.X * 0.5f, size.Y * 0.5f, size.Z * 0.5f);
                 break;
         }
+    }
+
+    // Culling and blending for a faceted shape with the current model and colour.
+    private void SetFacetedState()
+    {
+        SetCulling(_model.GetDeterminant() < 0f ? Culling.GlBack : Culling.GlFront);
+        ColorBlend.Set(_color.A < 1f);
+    }
+
+    // A sphere or capsule (see DrawCapsule for the radii and the half body): queued as one quad
+    // shaded per pixel and drawn with the other round parts before anything else, or faceted
+    // where that shader is not there.
+    private void DrawRound(Vector3 radii, float halfBody)
+    {
+        if (_roundParts.IsFull)
+            DrawRoundParts();
+        if (_roundParts.Add(_model, radii, halfBody, RaylibColors.ToRaylib(_color)))
+            return;
+        SetFacetedState();
+        // The largest radius of its curves: a capsule's length is no curve.
+        ChooseDetail(MathF.Max(radii.X, MathF.Max(radii.Y, radii.Z)));
+        DrawCapsule(radii.X, radii.Y, radii.Z, halfBody);
+    }
+
+    // Round parts lie in the depth buffer like any solid, so they may wait for the other meshes;
+    // whatever is drawn without the depth test, or is blended over them, must wait for them.
+    private void DrawRoundParts()
+    {
+        if (!_roundParts.HasParts)
+            return;
+        SetCulling(Culling.None);
+        ColorBlend.Set(_roundParts.HasTranslucentParts);
+        _roundParts.Draw();
     }
 
     /// <summary>
@@ -175,6 +217,7 @@ public sealed unsafe class WorldPainter
     /// </summary>
     public void DrawLine(LineRenderer line)
     {
+        DrawRoundParts();
         var local = line.Positions;
         if (local.Length < 2 || line.Width <= 0f)
             return;
@@ -227,6 +270,7 @@ public sealed unsafe class WorldPainter
     /// </summary>
     public void DrawShadow(BlobShadow shadow)
     {
+        DrawRoundParts();
         var scale = shadow.CurrentScale;
         var radius = shadow.Radius * scale;
         if (radius <= 0f || shadow.Color.A <= 0f)
@@ -263,6 +307,7 @@ public sealed unsafe class WorldPainter
     /// <summary>Switches the depth test for what is drawn next in this pass (off: drawn over everything drawn before).</summary>
     public void SetDepthTest(bool on)
     {
+        DrawRoundParts();
         // rlgl batches vertices; what is queued must be drawn under the state it was queued in.
         Rlgl.DrawRenderBatchActive();
         if (on)
@@ -274,6 +319,7 @@ public sealed unsafe class WorldPainter
     /// <summary>Draws an emitter's live particles as camera-facing squares that fade out with age.</summary>
     public void DrawParticles(ParticleEmitter emitter)
     {
+        DrawRoundParts();
         var particles = emitter.AliveParticles;
         if (particles.Length == 0 || emitter.Size <= 0f)
             return;
@@ -472,4 +518,6 @@ public sealed unsafe class WorldPainter
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.Vertex3f(world.X, world.Y, world.Z);
     }
+
+    public void Dispose() => _roundParts.Dispose();
 }

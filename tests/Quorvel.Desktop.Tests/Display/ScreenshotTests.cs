@@ -41,6 +41,16 @@ public sealed class ScreenshotTests
         AssertColor(TestSceneBuilder.Background, png[160, 336], "left of the box");
         // Capsule: centre (-2, -1.5) is pixel (78, 624); its middle faces the camera, so it is unshaded.
         AssertColor(TestSceneBuilder.CapsuleColor, png[78, 624], "capsule centre");
+        // Its outline is round: 48 pixels' radius, the caps' centres 48 pixels above and below.
+        // Half way out (23.5 pixels from the axis, side; or from the upper cap's centre, top) the
+        // surface turns away by asin(23.5 / 48), lit 0.42 + 0.58 cos of that = 0.9257.
+        var halfWayOut = Shade(TestSceneBuilder.CapsuleColor, 0.9257f);
+        AssertColor(halfWayOut, png[54, 624], "capsule side, half way out");
+        AssertColor(halfWayOut, png[78, 552], "capsule top cap, half way out");
+        AssertColor(TestSceneBuilder.Background, png[26, 624], "left of the capsule");
+        AssertColor(TestSceneBuilder.Background, png[129, 624], "right of the capsule");
+        AssertColor(TestSceneBuilder.Background, png[78, 524], "above the capsule");
+        AssertColor(TestSceneBuilder.Background, png[40, 540], "beside the top cap, inside the capsule's box");
         // Line from x 0.5 to 2.5 at y -2: pixels 318 to 510 on row 672.
         AssertColor(TestSceneBuilder.LineColor, png[414, 672], "line middle");
         AssertColor(TestSceneBuilder.Background, png[414, 640], "above the line");
@@ -93,6 +103,9 @@ public sealed class ScreenshotTests
         Assert.DoesNotContain("   at ", text);
         Assert.DoesNotContain("ALSA lib", text);
     }
+
+    private static Color4 Shade(Color4 color, float brightness) =>
+        new(color.R * brightness, color.G * brightness, color.B * brightness, color.A);
 
     private static void AssertColor(Color4 expected, (byte R, byte G, byte B) actual, string where)
     {
