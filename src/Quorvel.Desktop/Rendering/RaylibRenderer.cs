@@ -69,13 +69,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 // for the hills and the world.
                 _veiledSky.Draw();
                 _veil.Begin(width, height, timeScale);
-                _sky.Draw(sky!, camera, width, height, mayCopy: false, farLayer: false);
+                _sky.Draw(sky!, camera, width, height, farLayer: false);
             }
             else
             {
                 var veiled = _veil.Begin(width, height, timeScale);
                 if (showsSky)
-                    _sky.Draw(sky!, camera, width, height, mayCopy: !veiled);
+                    _sky.Draw(sky!, camera, width, height);
                 else if (veiled)
                     _screen.FillOpaque(width, camera.Background);
             }
@@ -110,7 +110,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         switched = true;
         _screen.Clear(camera.Background);
         _veil.Begin(width, height, timeScale);
-        _sky.Draw(sky, camera, width, height, mayCopy: false, hillsLayer: false);
+        _sky.Draw(sky, camera, width, height, hillsLayer: false);
         _veil.End(_screen);
         _veiledSky.EndDrawing(key);
         return true;

@@ -88,18 +88,15 @@ public sealed class SkyPainter : IDisposable
 
     /// <summary>
     /// Draws the sky over the whole view (after <see cref="Prepare"/>; the painter's view height
-    /// must be set); the world is drawn over it. With <paramref name="mayCopy"/> the opaque far
-    /// layer may be copied into the view as it is (<see cref="FramebufferCopy"/>) rather than
-    /// drawn, which leaves out any shader bound; pass false while one must colour it. Either layer
-    /// may be left out.
+    /// must be set); the world is drawn over it. Either layer may be left out.
     /// </summary>
-    public void Draw(SkyBackground sky, Camera camera, int viewWidth, int viewHeight, bool mayCopy, bool farLayer = true, bool hillsLayer = true)
+    public void Draw(SkyBackground sky, Camera camera, int viewWidth, int viewHeight, bool farLayer = true, bool hillsLayer = true)
     {
         var layers = LayersOf(sky, camera, viewWidth, viewHeight);
         if (farLayer)
-            DrawLayer(_far, layers.Far, layers.FarScroll, hills: false, mayCopy);
+            DrawLayer(_far, layers.Far, layers.FarScroll, hills: false);
         if (hillsLayer && layers.HasHills)
-            DrawLayer(_hills, layers.Hills, layers.HillScroll, hills: true, mayCopy: false);
+            DrawLayer(_hills, layers.Hills, layers.HillScroll, hills: true);
     }
 
     /// <summary>
@@ -174,7 +171,7 @@ public sealed class SkyPainter : IDisposable
         return true;
     }
 
-    private void DrawLayer(LayerTexture layer, LayerLook look, float scroll, bool hills, bool mayCopy)
+    private void DrawLayer(LayerTexture layer, LayerLook look, float scroll, bool hills)
     {
         if (!layer.TryShow(look, scroll, out var shift))
         {
@@ -184,10 +181,6 @@ public sealed class SkyPainter : IDisposable
         var texture = layer.Texture.Texture;
         var rows = layer.BandBottom - layer.BandTop;
         if (rows <= 0)
-            return;
-        // The far layer fills the view's height; view column x shows the texture's x + margin + shift.
-        if (mayCopy && !hills && rows == look.ViewHeight
-            && FramebufferCopy.TryCopy(layer.Texture, layer.Placement.Margin + shift, look.Width, look.ViewHeight))
             return;
         // Texture rows run bottom-up, so the band's bottom row is the source's first; the
         // negative height turns the rows the view's way. The far layer is opaque.

@@ -7,9 +7,9 @@ namespace Quorvel.Desktop.Rendering;
 /// The sky's far layer (gradient and clouds) with the slow-motion veil's grey and vignette
 /// already over it, kept in one texture of the view's size. The layer slides only a pixel every
 /// few dozen frames of an aim, so instead of drawing it through the veil's shader every frame (a
-/// software renderer pays for that shader on every pixel of the view) the picture is copied in
-/// with a framebuffer blit, or drawn as one opaque quad where that is not available. It is drawn
-/// again only when its <see cref="VeiledSkyKey"/> changes (<see cref="VeiledSkyCache"/>).
+/// software renderer pays for that shader on every pixel of the view) the picture is drawn as
+/// one opaque quad with raylib's own shader. It is drawn again only when its
+/// <see cref="VeiledSkyKey"/> changes (<see cref="VeiledSkyCache"/>).
 /// </summary>
 public sealed class VeiledSkyPicture : IDisposable
 {
@@ -58,14 +58,12 @@ public sealed class VeiledSkyPicture : IDisposable
         _cache.Drawn(key);
     }
 
-    /// <summary>Copies the picture over the whole view, or draws it as one opaque quad; call with raylib's default shader bound.</summary>
+    /// <summary>Draws the picture over the whole view as one opaque quad; call with raylib's default shader bound.</summary>
     public void Draw()
     {
         if (!_made)
             return;
         var texture = _texture.Texture;
-        if (FramebufferCopy.TryCopy(_texture, 0, texture.Width, texture.Height))
-            return;
         // Texture rows run bottom-up; the negative height turns them the view's way.
         var source = new Rectangle(0f, 0f, texture.Width, -texture.Height);
         ColorBlend.Set(false);
