@@ -34,7 +34,9 @@ public sealed class SkyPainter : IDisposable
 
     // What a layer's pixels depend on, besides its scroll.
     // The far layer carries the gradient too (Top and Bottom); the hills leave them default.
-    private readonly record struct LayerLook(Color4 Color, float Height, Color4 Top, Color4 Bottom, int Width, int ViewHeight);
+    // The far layer also carries the hills' base (a band of their colour along the bottom, the
+    // same at every scroll), so the hills' blended picture need not reach down over it.
+    private readonly record struct LayerLook(Color4 Color, float Height, Color4 Top, Color4 Bottom, int Width, int ViewHeight, Color4 Base = default, float BaseHeight = 0f);
 
     private sealed class LayerTexture
     {
@@ -119,10 +121,12 @@ public sealed class SkyPainter : IDisposable
     {
         var pixelsPerUnit = viewHeight / (2f * camera.OrthographicSize);
         var cameraX = camera.Transform.Position.X;
+        var hasHills = sky.HillColor.A > 0f;
+        var baseHeight = hasHills ? SkyLayout.HillBaseHeight(viewHeight, sky.HillHeight) : 0f;
         return new Layers(
-            new LayerLook(sky.CloudColor, sky.CloudHeight, sky.TopColor, sky.BottomColor, viewWidth, viewHeight),
+            new LayerLook(sky.CloudColor, sky.CloudHeight, sky.TopColor, sky.BottomColor, viewWidth, viewHeight, sky.HillColor, baseHeight),
             SkyLayout.Scroll(cameraX, sky.CloudParallax, pixelsPerUnit),
-            sky.HillColor.A > 0f,
+            hasHills,
             new LayerLook(sky.HillColor, sky.HillHeight, default, default, viewWidth, viewHeight),
             SkyLayout.Scroll(cameraX, sky.HillParallax, pixelsPerUnit));
     }
@@ -196,21 +200,27 @@ public sealed class SkyPainter : IDisposable
     {
         if (!hills)
         {
-            // The gradient fills the whole height; the clouds lie over it.
+            // The gradient fills the whole height; the clouds lie over it, the hills' base over them.
             _screen.FillVerticalGradient(width, look.Top, look.Bottom);
-            if (look.Color.A <= 0f)
-                return (0f, look.ViewHeight);
-            var count = SkyLayout.Clouds(scroll, width, look.ViewHeight, look.Height, _circles);
-            DrawCircles(count, CloudSoftness, look.Color);
+            if (look.Color.A > 0f)
+                DrawCircles(SkyLayout.Clouds(scroll, width, look.ViewHeight, look.Height, _circles), CloudSoftness, look.Color);
+            if (look.BaseHeight > 0f)
+            {
+                ColorBlend.Set(look.Base.A < 1f);
+                _screen.FillRect(new UiRect(Vector2.Zero, new Vector2(width, look.BaseHeight)), look.Base);
+                ColorBlend.Set(true);
+            }
             return (0f, look.ViewHeight);
         }
         var hillCount = SkyLayout.Hills(scroll, width, look.ViewHeight, look.Height, _circles);
-        var baseHeight = SkyLayout.HillBaseHeight(look.ViewHeight, look.Height);
-        ColorBlend.Set(look.Color.A < 1f);
-        _screen.FillRect(new UiRect(Vector2.Zero, new Vector2(width, baseHeight)), look.Color);
-        ColorBlend.Set(true);
         DrawCircles(hillCount, HillSoftness, look.Color);
-        return Reach(hillCount, 0f, baseHeight);
+        if (hillCount == 0)
+            return (0f, 0f);
+        var (low, high) = Reach(hillCount, float.MaxValue, float.MinValue);
+        // Over an opaque base of their own colour the hills change nothing.
+        if (look.Color.A >= 1f)
+            low = MathF.Max(low, SkyLayout.HillBaseHeight(look.ViewHeight, look.Height));
+        return (low, MathF.Max(low, high));
     }
 
     // The heights the first circles of the buffer reach, widening the given range.
