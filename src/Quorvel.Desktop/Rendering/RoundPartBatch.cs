@@ -25,8 +25,8 @@ internal sealed unsafe class RoundPartBatch : IDisposable
     /// <summary>The most parts drawn in one batch; a fuller queue is drawn and begun again.</summary>
     public const int Capacity = 32;
 
-    // Per part: the three columns of the world-to-unit matrix (world point dotted with each, w
-    // the translation), the last one's w free.
+    // Per part: the three columns of the world-to-unit matrix; a world point with a w of 1
+    // dotted with each gives one unit-space coordinate (their w is the translation).
     private const int VectorsPerPart = 3;
 
     private readonly SlowMotionVeil _veil;
