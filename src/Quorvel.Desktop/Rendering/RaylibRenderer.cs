@@ -62,7 +62,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 _window.BeginView(width, height);
                 ViewBlending.BeginView();
             }
-            _screen.Clear(camera.Background);
+            // The sky's far layer covers the whole view opaquely, in both of the ways below.
+            if (showsSky)
+                ViewClear.DepthOnly(camera.Background);
+            else
+                _screen.Clear(camera.Background);
             if (pictured)
             {
                 // The far layer is already veiled: copied in before the veil's shader is bound

@@ -43,7 +43,8 @@ public sealed unsafe class ScreenPainter : IDisposable
         set => _viewHeight = value;
     }
 
-    public void Clear(Color4 color) => Raylib.ClearBackground(RaylibColors.ToRaylib(color) with { A = 255 });
+    /// <summary>Clears the target's colour to <paramref name="color"/> (made opaque), its depth and its stencil.</summary>
+    public void Clear(Color4 color) => ViewClear.All(color);
 
     /// <summary>Fills the whole view with <paramref name="color"/>, made opaque, as a drawn shape rather than a clear.</summary>
     public void FillOpaque(int viewWidth, Color4 color) => FillVerticalGradient(viewWidth, color, color);
