@@ -29,11 +29,13 @@ public sealed class CanvasPainter
     {
         var elements = order.Elements;
         var alphas = order.Alphas;
+        _screen.BeginCanvases();
         for (var i = 0; i < elements.Count; i++)
         {
             if (alphas[i] > 0f)
                 DrawWidgets(elements[i].Owner, elements[i], alphas[i]);
         }
+        _screen.EndCanvases();
     }
 
     /// <summary><paramref name="color"/> with its alpha multiplied by <paramref name="alpha"/>.</summary>

@@ -19,6 +19,7 @@ public sealed unsafe class ScreenPainter : IDisposable
 
     private readonly Utf8TextBuffer _text = new();
     private readonly UiFont _font;
+    private readonly CanvasShader _canvasShader = new();
     private int _viewHeight;
 
     static ScreenPainter()
@@ -123,6 +124,8 @@ public sealed unsafe class ScreenPainter : IDisposable
             return;
         var r = ToRaylib(rect);
         var c = RaylibColors.ToRaylib(color);
+        if (roundness > 0f && _canvasShader.TryFillRounded(r, MathF.Min(r.Width, r.Height) * 0.5f * Math.Clamp(roundness, 0f, 1f), c))
+            return;
         if (roundness > 0f)
             Raylib.DrawRectangleRounded(r, Math.Clamp(roundness, 0f, 1f), RoundedSegments, c);
         else
@@ -134,7 +137,10 @@ public sealed unsafe class ScreenPainter : IDisposable
     {
         if (radius <= 0f || color.A <= 0f)
             return;
-        Raylib.DrawCircleV(new Vector2(center.X, _viewHeight - center.Y), radius, RaylibColors.ToRaylib(color));
+        var c = RaylibColors.ToRaylib(color);
+        var square = new Rectangle(center.X - radius, _viewHeight - center.Y - radius, 2f * radius, 2f * radius);
+        if (!_canvasShader.TryFillRounded(square, radius, c))
+            Raylib.DrawCircleV(new Vector2(center.X, _viewHeight - center.Y), radius, c);
     }
 
     /// <summary>Width in pixels of one line of text at a line height of <paramref name="size"/> pixels.</summary>
@@ -164,5 +170,18 @@ public sealed unsafe class ScreenPainter : IDisposable
     private Rectangle ToRaylib(UiRect rect) =>
         new(rect.Min.X, _viewHeight - rect.Min.Y - rect.Size.Y, rect.Size.X, rect.Size.Y);
 
-    public void Dispose() => _text.Dispose();
+    /// <summary>
+    /// Starts drawing the screen canvases: until <see cref="EndCanvases"/> rounded rectangles and
+    /// circles are cut out per pixel instead of built from fans of triangles.
+    /// </summary>
+    public void BeginCanvases() => _canvasShader.Begin();
+
+    /// <summary>Ends what <see cref="BeginCanvases"/> began.</summary>
+    public void EndCanvases() => _canvasShader.End();
+
+    public void Dispose()
+    {
+        _canvasShader.Dispose();
+        _text.Dispose();
+    }
 }

@@ -72,4 +72,25 @@ public sealed class UiScreenshotTests
         // 64.8 pixels: centred at (384, 246), row 714.
         AssertNear(Bytes(AimControlsBuilder.KnobColor), png[384, 714], "joystick knob");
     }
+
+    [DisplayFact]
+    public void InPlay_ScorePill_HasRoundEndsWithASoftEdge()
+    {
+        var png = UiShots.Aim(_xvfb.EnsureStarted());
+
+        // The pill (x 165 to 375, rows 82 to 158) is rounded to half its height: its left end is
+        // the half disc of radius 38 about (203, 120).
+        var inside = png[180, 120];
+        var sky = png[168, 75];
+        AssertNear(inside, png[166, 120], "pill at the tip of its left end");
+        AssertNear(sky, png[164, 120], "sky just left of the pill's tip");
+        // Inside the pill's box but outside its round end (the pixel's centre lies 48.8 from the
+        // disc's centre).
+        AssertNear(sky, png[168, 85], "sky in the corner of the pill's box");
+        // The pixel centred at (176.5, 92.5) lies 38.2 from the disc's centre, a fifth of a pixel
+        // beyond the outline: partly covered, so it lies between the sky and the pill.
+        var edge = Brightness(png[176, 92]);
+        Assert.True(edge > Brightness(inside) + 40 && edge < Brightness(sky) - 40,
+            $"The edge pixel (176, 92) is {png[176, 92]}, between the pill {inside} and the sky {sky} expected.");
+    }
 }
