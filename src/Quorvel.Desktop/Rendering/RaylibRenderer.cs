@@ -112,7 +112,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (!_veiledSky.BeginDrawing(width, height))
             return false;
         switched = true;
-        _screen.Clear(camera.Background);
+        // No clear: the far layer's texture covers the picture opaquely, and nothing in it is
+        // depth-tested.
         _veil.Begin(width, height, timeScale);
         _sky.Draw(sky, camera, width, height, hillsLayer: false);
         _veil.End(_screen);
