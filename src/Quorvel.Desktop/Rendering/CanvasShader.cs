@@ -12,7 +12,7 @@ namespace Quorvel.Desktop.Rendering;
 /// Here each is four quads, one per corner. Without the shader (it failed to build) nothing
 /// changes and the caller lets raylib draw the shape.
 /// </summary>
-internal sealed unsafe class CanvasShader : IDisposable
+internal sealed class CanvasShader : IDisposable
 {
     private Shader _shader;
     private bool _tried;
@@ -133,13 +133,7 @@ internal sealed unsafe class CanvasShader : IDisposable
     private void Load()
     {
         _tried = true;
-        var vertex = System.Text.Encoding.UTF8.GetBytes(VertexSource + "\0");
-        var fragment = System.Text.Encoding.UTF8.GetBytes(FragmentSource + "\0");
-        fixed (byte* v = vertex)
-        fixed (byte* f = fragment)
-            _shader = Raylib.LoadShaderFromMemory((sbyte*)v, (sbyte*)f);
-        // A shader that does not build leaves raylib's default one, which must not be unloaded.
-        _loaded = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
+        _loaded = ShaderLoader.TryLoad(VertexSource, FragmentSource, out _shader);
     }
 
     public void Dispose()

@@ -69,8 +69,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 _screen.Clear(camera.Background);
             if (pictured)
             {
-                // The far layer is already veiled: copied in before the veil's shader is bound
-                // for the hills and the world.
+                // The far layer is already veiled: drawn as it is before the veil's shader is
+                // bound for the hills and the world.
                 _veiledSky.Draw();
                 _veil.Begin(width, height, timeScale);
                 _sky.Draw(sky!, camera, width, height, farLayer: false);

@@ -270,13 +270,7 @@ internal sealed unsafe class RoundPartBatch : IDisposable
     private void Load()
     {
         _tried = true;
-        var vertex = System.Text.Encoding.UTF8.GetBytes(VertexSource() + "\0");
-        var fragment = System.Text.Encoding.UTF8.GetBytes(FragmentSource() + "\0");
-        fixed (byte* vs = vertex)
-        fixed (byte* fs = fragment)
-            _shader = Raylib.LoadShaderFromMemory((sbyte*)vs, (sbyte*)fs);
-        // A shader that does not build leaves raylib's default one, which must not be unloaded.
-        _loaded = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
+        _loaded = ShaderLoader.TryLoad(VertexSource(), FragmentSource(), out _shader);
         if (!_loaded)
             return;
         _partsLocation = Raylib.GetShaderLocation(_shader, "parts");

@@ -19,7 +19,7 @@ namespace Quorvel.Desktop.Rendering;
 /// full-view blended passes (the dearest thing a software renderer draws).
 /// </para>
 /// </summary>
-public sealed unsafe class SlowMotionVeil : IDisposable
+public sealed class SlowMotionVeil : IDisposable
 {
     /// <summary>Time scale at or below which the veil is at full strength; from there to 1 it weakens linearly.</summary>
     public const float FullStrengthScale = 0.5f;
@@ -187,11 +187,7 @@ public sealed unsafe class SlowMotionVeil : IDisposable
     private void Load()
     {
         _tried = true;
-        var source = System.Text.Encoding.UTF8.GetBytes(FragmentSource() + "\0");
-        fixed (byte* fragment = source)
-            _shader = Raylib.LoadShaderFromMemory(null, (sbyte*)fragment);
-        // A shader that does not build leaves raylib's default one, which must not be unloaded.
-        _loaded = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
+        _loaded = ShaderLoader.TryLoad(null, FragmentSource(), out _shader);
         if (!_loaded)
             return;
         _locations = Locations.Find(_shader);

@@ -1,0 +1,23 @@
+using System.Text;
+using Raylib_cs;
+
+namespace Quorvel.Desktop.Rendering;
+
+/// <summary>Builds a shader from GLSL held in the program; needs the open window.</summary>
+internal static unsafe class ShaderLoader
+{
+    /// <summary>
+    /// Builds the shader from <paramref name="vertex"/> (null: raylib's own vertex shader) and
+    /// <paramref name="fragment"/>. False when it does not build; <paramref name="shader"/> is
+    /// then raylib's default one, which must not be unloaded.
+    /// </summary>
+    public static bool TryLoad(string? vertex, string fragment, out Shader shader)
+    {
+        var fragmentBytes = Encoding.UTF8.GetBytes(fragment + "\0");
+        var vertexBytes = vertex is null ? null : Encoding.UTF8.GetBytes(vertex + "\0");
+        fixed (byte* v = vertexBytes)
+        fixed (byte* f = fragmentBytes)
+            shader = Raylib.LoadShaderFromMemory((sbyte*)v, (sbyte*)f);
+        return Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+    }
+}
