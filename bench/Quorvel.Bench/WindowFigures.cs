@@ -23,6 +23,8 @@ internal static class WindowFigures
             if (run.ExitCode != 0)
                 throw new InvalidOperationException($"--bench-frames ended with exit code {run.ExitCode}: {run.Error.Trim()}");
             var empty = Read(run.Output, "empty frame:");
+            var reference = Read(run.Output, "reference frame (200 boxes, a capsule and a label):");
+            var referenceRatio = Read(run.Output, "reference/empty:");
             var game = Read(run.Output, "game frame while aiming:");
             var drawing = Read(run.Output, "  of it simulating and drawing:");
             var presenting = Read(run.Output, "  of it presenting:");
@@ -32,6 +34,7 @@ internal static class WindowFigures
             return
             [
                 Figure.ForScale("window frame, empty (clear and present)", empty, "ms"),
+                Figure.ForScale("window frame, reference (200 boxes, a capsule, a label; raw raylib)", reference, "ms", $"{Figure.Format(referenceRatio)} x empty"),
                 Figure.ForScale("window frame, game while running", running, "ms", $"{Figure.Format(runningRatio)} x empty"),
                 Figure.ForScale("window frame, game while aiming", game, "ms"),
                 Figure.ForScale("of it simulating and drawing (main thread)", drawing, "ms"),

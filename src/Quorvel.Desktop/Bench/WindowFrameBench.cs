@@ -19,8 +19,10 @@ namespace Quorvel.Desktop.Bench;
 /// <c>--bench-frames N</c>: what a window frame costs. On one window of the asked size it times
 /// rounds of N empty raylib frames (clear and present only) against N frames of the run scene,
 /// first while the character runs and then during an aim, each frame as the game loop draws it
-/// but without the 60-frame pacing. It prints the median wall milliseconds per frame of each,
-/// the median of the rounds' ratios, and how the aiming frame splits between simulating and
+/// but without the 60-frame pacing. For scale it also times a plain reference frame drawn with
+/// raw raylib calls (200 boxes, a capsule and a label; <see cref="DrawReferenceFrame"/>). It
+/// prints the median wall milliseconds per frame of each, the median of the rounds' ratios to
+/// the empty frame, and how the aiming frame splits between simulating and
 /// drawing (the main thread's work, vertices handed to the renderer included) and presenting
 /// (the renderer finishing the picture and showing it). The run lives in a fresh temporary data
 /// directory (a running game's lock and saves are left alone) and makes no sound; the character
@@ -84,6 +86,7 @@ public static class WindowFrameBench
         var carryBackX = FirstKillingFloorX(engine, MonoPlayerController.Default.startPos.X) - CarryBackMargin;
         // One unmeasured round of each first: shaders, textures and code paths get made.
         TimeEmpty(frames);
+        TimeReference(frames);
         TimeGame(engine, window, frames, carryBackX);
         var running = TimeRounds(engine, window, frames, carryBackX);
         if (!LayerDefault.Default.Playing)
@@ -97,6 +100,8 @@ public static class WindowFrameBench
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c, $"window {box.ViewWidth}x{box.ViewHeight}, {Rounds} rounds of {frames} frames, unpaced"));
         Console.WriteLine(string.Create(c, $"empty frame: {aiming.Empty:F3} ms"));
+        Console.WriteLine(string.Create(c, $"reference frame (200 boxes, a capsule and a label): {aiming.Reference:F3} ms"));
+        Console.WriteLine(string.Create(c, $"reference/empty: {aiming.ReferenceRatio:F2}"));
         Console.WriteLine(string.Create(c, $"game frame while running: {running.Game:F3} ms"));
         Console.WriteLine(string.Create(c, $"running/empty: {running.Ratio:F2}"));
         Console.WriteLine(string.Create(c, $"game frame while aiming: {aiming.Game:F3} ms"));
@@ -106,13 +111,15 @@ public static class WindowFrameBench
         return 0;
     }
 
-    // Medians over the rounds, each an empty round then a game round, so a drift of the machine's
-    // speed hits both alike; the ratio is the median of the rounds' ratios.
-    private readonly record struct RoundFigures(double Empty, double Game, double Drawing, double Presenting, double Ratio);
+    // Medians over the rounds, each an empty, a reference and a game round, so a drift of the
+    // machine's speed hits them alike; the ratios are the medians of the rounds' ratios.
+    private readonly record struct RoundFigures(double Empty, double Reference, double ReferenceRatio, double Game, double Drawing, double Presenting, double Ratio);
 
     private static RoundFigures TimeRounds(GameEngine engine, GameWindow window, int frames, float carryBackX)
     {
         var empty = new double[Rounds];
+        var reference = new double[Rounds];
+        var referenceRatios = new double[Rounds];
         var game = new double[Rounds];
         var drawing = new double[Rounds];
         var presenting = new double[Rounds];
@@ -120,10 +127,12 @@ public static class WindowFrameBench
         for (var round = 0; round < Rounds; round++)
         {
             empty[round] = TimeEmpty(frames);
+            reference[round] = TimeReference(frames);
+            referenceRatios[round] = reference[round] / empty[round];
             (game[round], drawing[round], presenting[round]) = TimeGame(engine, window, frames, carryBackX);
             ratios[round] = game[round] / empty[round];
         }
-        return new RoundFigures(Median(empty), Median(game), Median(drawing), Median(presenting), Median(ratios));
+        return new RoundFigures(Median(empty), Median(reference), Median(referenceRatios), Median(game), Median(drawing), Median(presenting), Median(ratios));
     }
 
     // A press in the middle of the view dragged back and down: a forward, rising jump of about half power.
@@ -153,6 +162,39 @@ public static class WindowFrameBench
             Raylib.EndDrawing();
         }
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
+    }
+
+    private static double TimeReference(int frames)
+    {
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < frames; i++)
+            DrawReferenceFrame();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
+    }
+
+    /// <summary>
+    /// A plain scene of about the game's extent drawn with raw raylib calls, the yardstick the
+    /// game's frame is set against: a wall of 200 small cubes (10 across, 20 up) filling most of
+    /// the view through a perspective camera, a capsule in front of it and a line of text.
+    /// </summary>
+    private static void DrawReferenceFrame()
+    {
+        var camera = new Camera3D(new Vector3(0f, 0f, 16f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.SkyBlue);
+        Raylib.BeginMode3D(camera);
+        for (var row = 0; row < 20; row++)
+        {
+            for (var column = 0; column < 10; column++)
+            {
+                var at = new Vector3((column - 4.5f) * 0.7f, (row - 9.5f) * 0.7f, 0f);
+                Raylib.DrawCube(at, 0.5f, 0.5f, 0.5f, (row + column) % 2 == 0 ? Color.DarkGray : Color.Gray);
+            }
+        }
+        Raylib.DrawCapsule(new Vector3(0f, -1f, 1f), new Vector3(0f, 1f, 1f), 0.6f, 16, 8, Color.Purple);
+        Raylib.EndMode3D();
+        Raylib.DrawText("reference frame", 20, 20, 40, Color.Black);
+        Raylib.EndDrawing();
     }
 
     // Milliseconds per frame: in all, simulating and drawing, presenting.

@@ -28,6 +28,9 @@ public sealed class BenchFramesTests
         var running = Number(result.Output, "game frame while running:");
         var runningRatio = Number(result.Output, "running/empty:");
         Assert.InRange(runningRatio, running / empty / 3, running / empty * 3);
+        var reference = Number(result.Output, "reference frame (200 boxes, a capsule and a label):");
+        var referenceRatio = Number(result.Output, "reference/empty:");
+        Assert.InRange(referenceRatio, reference / empty / 3, reference / empty * 3);
         var drawing = Number(result.Output, "  of it simulating and drawing:");
         var presenting = Number(result.Output, "  of it presenting:");
         Assert.True(empty > 0 && game > 0, result.Output);
