@@ -33,11 +33,15 @@ public static class QuorvelProcess
     }
 
     /// <summary>Runs quorvel with the arguments in <paramref name="workingDirectory"/>; <paramref name="display"/> null leaves DISPLAY unset.</summary>
-    public static Result Run(string workingDirectory, string? display, params string[] args)
+    public static Result Run(string workingDirectory, string? display, params string[] args) =>
+        Run(workingDirectory, display, null, args);
+
+    /// <summary>The same with <paramref name="environment"/> adding or replacing variables.</summary>
+    public static Result Run(string workingDirectory, string? display, Dictionary<string, string>? environment, params string[] args)
     {
         for (var attempt = 1; ; attempt++)
         {
-            using var process = Start(workingDirectory, display, null, args);
+            using var process = Start(workingDirectory, display, environment, args);
             var result = process.WaitForExit(TimeSpan.FromSeconds(60));
             if (attempt == 3 || !IsDroppedDisplayConnection(result))
                 return result;

@@ -48,6 +48,17 @@ public static class ReplayShots
     /// <summary>The aim on the last frame before its release: the drag is held and the path is drawn.</summary>
     public static Shot Aim(string display) => Take(display, "aim", Replay.AimRelease);
 
+    /// <summary>
+    /// <see cref="Menu"/> and <see cref="Aim"/> drawn without the game's own shaders
+    /// (<c>QUORVEL_NO_SHADERS=1</c>), as where a driver cannot build them.
+    /// </summary>
+    public static Shot MenuWithoutShaders(string display) => Take(display, "menu-no-shaders", Replay.PlayPress, WithoutShaders);
+
+    /// <inheritdoc cref="MenuWithoutShaders"/>
+    public static Shot AimWithoutShaders(string display) => Take(display, "aim-no-shaders", Replay.AimRelease, WithoutShaders);
+
+    private static readonly Dictionary<string, string> WithoutShaders = new() { ["QUORVEL_NO_SHADERS"] = "1" };
+
     /// <summary>The won panel once it has faded in (<see cref="WonPanelShownFrame"/>).</summary>
     public static Shot Won(string display) => Take(display, "won", WonPanelShownFrame);
 
@@ -87,12 +98,12 @@ public static class ReplayShots
             json.RootElement.GetProperty("frames").GetInt32(), json.RootElement.GetProperty("score").GetInt32());
     }
 
-    private static Shot Take(string display, string name, int frames) =>
+    private static Shot Take(string display, string name, int frames, Dictionary<string, string>? environment = null) =>
         Shots.GetOrAdd(name, _ => new Lazy<Shot>(() =>
         {
             using var dir = new TempDirectory();
             var png = Path.Combine(dir.Path, name + ".png");
-            var result = QuorvelProcess.Run(dir.Path, display, "replay", Replay.Replay, "--dev",
+            var result = QuorvelProcess.Run(dir.Path, display, environment, "replay", Replay.Replay, "--dev",
                 "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png);
             if (result.ExitCode != 0)
                 throw new InvalidOperationException($"quorvel replay exited with {result.ExitCode}:\n{result.AllText}");
