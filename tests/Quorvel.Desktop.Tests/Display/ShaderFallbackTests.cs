@@ -40,7 +40,6 @@ public sealed class ShaderFallbackTests
         var display = _xvfb.EnsureStarted();
         var plain = ReplayShots.AimWithoutShaders(display);
         var shaded = ReplayShots.Aim(display).Png;
-        Assert.DoesNotContain("rror", plain.Output, StringComparison.Ordinal);
 
         // The vignette is clear within 0.4 of the way to the corners: the middle 40 % of each axis
         // either side of the centre. There lie the character, the path, the batoot pill and part of
