@@ -173,9 +173,9 @@ public static class WindowFrameBench
     }
 
     /// <summary>
-    /// A plain scene of about the game's extent drawn with raw raylib calls, the yardstick the
-    /// game's frame is set against: a wall of 200 small cubes (10 across, 20 up) filling most of
-    /// the view through a perspective camera, a capsule in front of it and a line of text.
+    /// A plain scene of about the game's extent drawn with raw raylib calls, only for scale: a
+    /// wall of 200 small boxes (10 across, 20 up) filling most of the view through a perspective
+    /// camera, a capsule in front of it and a line of text.
     /// </summary>
     private static void DrawReferenceFrame()
     {

@@ -41,9 +41,10 @@ public sealed class ShaderFallbackTests
         var plain = ReplayShots.AimWithoutShaders(display);
         var shaded = ReplayShots.Aim(display).Png;
 
-        // The vignette is clear within 0.4 of the way to the corners: the middle 40 % of each axis
-        // either side of the centre. There lie the character, the path, the batoot pill and part of
-        // the joystick. A part missing there (the character alone covers about 3 %) shows as a difference.
+        // The vignette is clear within 0.4 of the way to the corners, so over the middle two-fifths
+        // of each axis. There lie the character, the path, the batoot pill and part of the
+        // joystick; a part missing there shows as a difference (the character's round parts alone
+        // make 3.5 %).
         var (x0, x1) = (shaded.Width * 3 / 10, shaded.Width * 7 / 10);
         var (y0, y1) = (shaded.Height * 3 / 10, shaded.Height * 7 / 10);
         var share = DifferingShare(shaded, plain.Png, x0, y0, x1, y1);
