@@ -9,6 +9,7 @@ using Quorvel.Desktop.Scenes;
 using Quorvel.Engine;
 using Quorvel.Engine.Diagnostics;
 using Quorvel.Engine.Input;
+using Quorvel.Engine.Storage;
 
 namespace Quorvel.Desktop;
 
@@ -22,6 +23,9 @@ public static class DesktopApp
     public const string WindowTitle = "Quorvel";
 
     public const string LogFileName = DataDirectorySession.LogFileName;
+
+    /// <summary>The window's icon, beside the program.</summary>
+    public const string IconFileName = "quorvel.png";
 
     /// <summary>Frame time used when a fixed number of frames is asked for, so the picture does not depend on the machine's speed.</summary>
     public const float FixedFrameSeconds = 1f / 60f;
@@ -63,6 +67,8 @@ public static class DesktopApp
             return 1;
         var dataDirectory = data.Directory;
         var fileLog = data.LogFile;
+        // Opened before the window, which it places; the engine shares it.
+        var preferences = new DesktopPreferences(new PreferencesStore(dataDirectory, log), log);
         StartupTrace.Mark("data directory");
 
         if (options.ScreenshotPath is not null && !PrepareScreenshotDirectory(options.ScreenshotPath, log))
@@ -80,10 +86,15 @@ public static class DesktopApp
         }
         var toCome = new WindowToCome();
         IInputBackend input = inputScript is null ? toCome : new PointerScriptPlayer(inputScript);
-        var recorder = options.RecordPath is null ? null : new PointerScriptRecorder(input);
+        // What the game sees is recorded, a press held across a pause included.
+        var gate = new PointerPauseGate(input);
+        var recorder = options.RecordPath is null ? null : new PointerScriptRecorder(gate);
         var plan = new FramePlan(inputScript, recorder);
+        // A replay keeps its own window; the player's window is put back as it was left.
+        var placement = inputScript is null ? preferences.Window : null;
+        var size = placement is { } saved && !options.WindowSizeGiven ? new WindowSize(saved.Width, saved.Height) : options.Window;
         // The requested size's view; a window that opens at another size is followed from the first frame.
-        var (viewWidth, viewHeight) = plan.View(0, Letterbox.Fit(options.Window.Width, options.Window.Height));
+        var (viewWidth, viewHeight) = plan.View(0, Letterbox.Fit(size.Width, size.Height));
         // Opened here, before the worker starts: the device's start silences the process's error output for a moment.
         RaylibAudioBackend audio;
         try
@@ -95,7 +106,8 @@ public static class DesktopApp
             return ReportCrash(ex, log, fileLog);
         }
         var preparing = PreparedScene.Begin(
-            () => MakeEngine(options, builder, inputScript, dataDirectory, log, (IInputBackend?)recorder ?? input, toCome, audio, viewWidth, viewHeight),
+            () => MakeEngine(options, builder, inputScript, dataDirectory, log, (IInputBackend?)recorder ?? gate, gate, preferences.Store,
+                toCome, audio, viewWidth, viewHeight),
             engine => builder.Build(engine, resources),
             engine => StartAttempt(engine, builder, options, recorder, log));
 
@@ -103,7 +115,8 @@ public static class DesktopApp
         string? windowError = null;
         try
         {
-            window = new GameWindow(options.Window.Width, options.Window.Height, WindowTitle, displayChecked: true);
+            window = new GameWindow(size.Width, size.Height, WindowTitle, displayChecked: true, placement,
+                Path.Combine(AppContext.BaseDirectory, IconFileName));
         }
         catch (InvalidOperationException ex)
         {
@@ -137,9 +150,14 @@ public static class DesktopApp
                     StartupTrace.Mark("renderer");
                     var engine = prepared.Engine!;
                     var attempt = prepared.Attempt;
+                    engine.Audio.SetVolume(preferences.Volume, preferences.Muted);
+                    var controls = new WindowControls(engine, window, toCome, preferences, followsFocus: inputScript is null);
                     try
                     {
-                        var code = RunLoop(engine, window, options, plan, signals, log, out var frames);
+                        var code = RunLoop(engine, window, controls, options, plan, signals, log, out var frames);
+                        // A size given for this run is not kept; the next start has the saved one.
+                        if (inputScript is null && !options.WindowSizeGiven)
+                            preferences.SaveWindow(window.Placement);
                         return attempt is null || attempt.Finish(frames) ? code : 1;
                     }
                     catch (Exception ex) when (ex is not OutOfMemoryException)
@@ -158,8 +176,8 @@ public static class DesktopApp
 
     // Runs on the worker that builds the scene while the window opens.
     private static GameEngine MakeEngine(DesktopOptions options, ISceneBuilder builder, PointerScript? inputScript,
-        string dataDirectory, EngineLog log, IInputBackend input, WindowToCome window, RaylibAudioBackend audio,
-        int viewWidth, int viewHeight)
+        string dataDirectory, EngineLog log, IInputBackend input, PointerPauseGate gate, PreferencesStore preferences,
+        WindowToCome window, RaylibAudioBackend audio, int viewWidth, int viewHeight)
     {
         var engine = new GameEngine(new EngineOptions
         {
@@ -167,6 +185,8 @@ public static class DesktopApp
             IsDevelopmentBuild = options.Development || DevelopmentFlag.Resolve(Array.Empty<string>()),
             Log = log,
             Input = input,
+            PointerGate = gate,
+            Preferences = preferences,
             Renderer = window,
             Audio = audio,
             ScreenWidth = viewWidth,
@@ -190,19 +210,26 @@ public static class DesktopApp
         return new WindowAttempt(engine, scene, builder.Name, content, contentDirectory, recorder, options.RecordPath, log);
     }
 
-    private static int RunLoop(GameEngine engine, GameWindow window, DesktopOptions options, FramePlan plan, StopSignals signals,
-        EngineLog log, out int frames)
+    private static int RunLoop(GameEngine engine, GameWindow window, WindowControls controls, DesktopOptions options, FramePlan plan,
+        StopSignals signals, EngineLog log, out int frames)
     {
         frames = 0;
+        // Frames the game ran, not paused ones: a played script's and a recording's frames.
+        var played = 0;
         while (!window.CloseRequested && !engine.QuitRequested && !signals.StopRequested)
         {
             window.HandleWindowKeys();
+            controls.BeforeFrame();
             var box = window.Letterbox;
-            var (viewWidth, viewHeight) = plan.View(frames, box);
+            var (viewWidth, viewHeight) = plan.View(played, box);
             if (viewWidth != engine.Screen.Width || viewHeight != engine.Screen.Height)
                 engine.Screen.Resize(viewWidth, viewHeight);
-            var seconds = plan.Seconds(frames, options.Frames is null ? window.LastFrameSeconds : FixedFrameSeconds);
-            plan.Begin(seconds, viewWidth, viewHeight);
+            var seconds = plan.Seconds(played, options.Frames is null ? window.LastFrameSeconds : FixedFrameSeconds);
+            if (!engine.IsPaused)
+            {
+                plan.Begin(seconds, viewWidth, viewHeight);
+                played++;
+            }
             engine.RunFrame(seconds);
             frames++;
             if (frames == 1)

@@ -18,6 +18,16 @@ public sealed class EngineOptions
 
     public IInputBackend? Input { get; init; }
 
+    /// <summary>
+    /// The gate that keeps a held press across a pause, when the host puts it under
+    /// <see cref="Input"/> itself (to record what the game sees, say); <see cref="Input"/> then
+    /// reads through it. When null the engine puts one over <see cref="Input"/>.
+    /// </summary>
+    public PointerPauseGate? PointerGate { get; init; }
+
+    /// <summary>The preferences store, when the host opened it already (to place its window, say); else the engine opens it.</summary>
+    public PreferencesStore? Preferences { get; init; }
+
     public IRenderBackend? Renderer { get; init; }
 
     public IAudioBackend? Audio { get; init; }

@@ -29,6 +29,7 @@ public sealed class GameEngine : IDisposable
     private readonly UpdateList<IObjectUpdate> _objectUpdates = new();
     private readonly UpdateList<IObjectLateUpdate> _objectLateUpdates = new();
     private readonly ViewUpdateIndex _viewUpdates = new();
+    private readonly PointerPauseGate _pointerGate;
     private double _accumulator;
     private bool _disposed;
 
@@ -43,14 +44,23 @@ public sealed class GameEngine : IDisposable
         DataDirectory = options.DataDirectory;
         Directory.CreateDirectory(DataDirectory);
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
-        InputBackend = options.Input ?? new NullInputBackend();
+        if (options.PointerGate is { } gate)
+        {
+            _pointerGate = gate;
+            InputBackend = options.Input ?? gate;
+        }
+        else
+        {
+            _pointerGate = new PointerPauseGate(options.Input ?? new NullInputBackend());
+            InputBackend = _pointerGate;
+        }
         RenderBackend = options.Renderer ?? new NullRenderBackend();
         Clock = new EngineClock();
         Pointer = new Pointer();
         Physics = new PhysicsWorld();
         Physics2D = new Physics2DWorld();
         Audio = new AudioSystem(options.Audio ?? new NullAudioBackend(), Log);
-        Preferences = new PreferencesStore(DataDirectory, Log, options.Files);
+        Preferences = options.Preferences ?? new PreferencesStore(DataDirectory, Log, options.Files);
         Saves = new SaveStore(DataDirectory, Preferences, Log, files: options.Files);
         Tweens = new Tweener(Clock, Log);
         AddSystem(Tweens);
@@ -122,6 +132,35 @@ public sealed class GameEngine : IDisposable
     /// <summary>True once something asked the application to end; the host stops after this frame.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// True while the game is paused: frames then only lay out the screen and draw it. The
+    /// pointer is not read, and nothing else runs (physics, ticks, routines, tweens, timed
+    /// destruction), so the clock stands still (<see cref="EngineClock.IsPaused"/>) and the sounds
+    /// are held. The layer's time scale is left alone.
+    /// </summary>
+    public bool IsPaused => Clock.IsPaused;
+
+    /// <summary>Pauses the game (see <see cref="IsPaused"/>); a press held now stays held for the game until the player takes it up again.</summary>
+    public void Pause()
+    {
+        if (Clock.IsPaused)
+            return;
+        Clock.IsPaused = true;
+        _pointerGate.Pause();
+        Audio.SetPaused(true);
+        Log.Info("Paused.");
+    }
+
+    /// <summary>Resumes a paused game where it stood.</summary>
+    public void Resume()
+    {
+        if (!Clock.IsPaused)
+            return;
+        Clock.IsPaused = false;
+        Audio.SetPaused(false);
+        Log.Info("Resumed.");
+    }
+
     /// <summary>Asks the host to end the application after the current frame; asking again does nothing more.</summary>
     public void Quit()
     {
@@ -166,13 +205,22 @@ public sealed class GameEngine : IDisposable
     /// Runs one frame: input, physics steps, frame work, routines, late work, end of frame,
     /// destruction, the updates of what is in view (<see cref="IObjectViewUpdate"/>), then
     /// drawing. <paramref name="realSeconds"/> is the real time since the last frame; it must not
-    /// be negative, and more than 0.25 s counts as 0.25 s.
+    /// be negative, and more than 0.25 s counts as 0.25 s. While <see cref="IsPaused"/> the frame
+    /// only lays out the screen and draws it.
     /// </summary>
     public void RunFrame(float realSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (!IsStarted)
             throw new InvalidOperationException("Start the engine before running frames.");
+        if (float.IsNaN(realSeconds) || realSeconds < 0f)
+            throw new ArgumentOutOfRangeException(nameof(realSeconds), realSeconds, "The frame time must be a number of at least 0 seconds.");
+        if (Clock.IsPaused)
+        {
+            Ui.Layout();
+            RenderBackend.Render(this);
+            return;
+        }
         var real = Clock.BeginFrame(realSeconds);
 
         PointerEvents.Process(InputBackend.ReadPointer());

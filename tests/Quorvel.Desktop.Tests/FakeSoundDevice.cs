@@ -76,6 +76,32 @@ internal sealed class FakeSoundDevice(bool opens = true) : ISoundDevice
         _sounds[sound].Volume = volume;
     }
 
+    public float MasterVolume { get; private set; } = 1f;
+
+    public void SetMasterVolume(float volume)
+    {
+        CallsAfterOpen++;
+        MasterVolume = volume;
+    }
+
+    public bool IsHeld(int sound) => _sounds[sound].Held;
+
+    public void Pause(int sound)
+    {
+        CallsAfterOpen++;
+        if (_sounds[sound].Playing)
+            _sounds[sound].Held = true;
+        _sounds[sound].Playing = false;
+    }
+
+    public void Resume(int sound)
+    {
+        CallsAfterOpen++;
+        if (_sounds[sound].Held)
+            _sounds[sound].Playing = true;
+        _sounds[sound].Held = false;
+    }
+
     private int Add()
     {
         _next++;
@@ -92,6 +118,7 @@ internal sealed class FakeSoundDevice(bool opens = true) : ISoundDevice
     private sealed class SoundState
     {
         public bool Playing;
+        public bool Held;
         public float Volume = 1f;
         public int Plays;
     }

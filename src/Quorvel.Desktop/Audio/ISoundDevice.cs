@@ -32,4 +32,13 @@ internal interface ISoundDevice
 
     /// <summary>Volume from 0 (silent) to 1 (full).</summary>
     void SetVolume(int sound, float volume);
+
+    /// <summary>Volume of every sound, from 0 (silent) to 1 (full).</summary>
+    void SetMasterVolume(float volume);
+
+    /// <summary>Holds a playing sound where it is.</summary>
+    void Pause(int sound);
+
+    /// <summary>Goes on with a held sound.</summary>
+    void Resume(int sound);
 }

@@ -16,6 +16,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
     private readonly Dictionary<AudioClip, ClipSounds> _clips = new();
     private readonly List<Voice> _looping = new();
     private bool _disposed;
+    private bool _paused;
 
     /// <summary>Opens the default sound device.</summary>
     public RaylibAudioBackend()
@@ -66,9 +67,36 @@ public sealed class RaylibAudioBackend : IAudioBackend
             _looping.Remove(voice);
     }
 
+    public void SetMasterVolume(float volume)
+    {
+        if (IsAvailable && !_disposed)
+            _device.SetMasterVolume(volume);
+    }
+
+    // Only lent voices can be sounding; idle ones were stopped when they were taken back.
+    public void SetPaused(bool paused)
+    {
+        if (!IsAvailable || _disposed || paused == _paused)
+            return;
+        _paused = paused;
+        foreach (var clip in _clips.Values)
+        {
+            foreach (var voice in clip.Voices)
+            {
+                if (voice.Source is null)
+                    continue;
+                if (paused)
+                    _device.Pause(voice.Sound);
+                else
+                    _device.Resume(voice.Sound);
+            }
+        }
+    }
+
     public void Update()
     {
-        if (!IsAvailable || _disposed)
+        // A held loop is not playing, and must not be started again from its beginning.
+        if (!IsAvailable || _disposed || _paused)
             return;
         for (var i = _looping.Count - 1; i >= 0; i--)
         {

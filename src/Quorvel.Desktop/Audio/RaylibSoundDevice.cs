@@ -56,6 +56,12 @@ internal sealed unsafe class RaylibSoundDevice : ISoundDevice
 
     public void SetVolume(int sound, float volume) => Raylib.SetSoundVolume(_sounds[sound - 1], volume);
 
+    public void SetMasterVolume(float volume) => Raylib.SetMasterVolume(volume);
+
+    public void Pause(int sound) => Raylib.PauseSound(_sounds[sound - 1]);
+
+    public void Resume(int sound) => Raylib.ResumeSound(_sounds[sound - 1]);
+
     private int Add(Sound sound)
     {
         _sounds.Add(sound);

@@ -152,6 +152,7 @@ public sealed class DesktopCommandLine
             DataDirectory = result.GetValue(_dataDir),
             Development = result.GetValue(_dev),
             Window = result.GetValue(_window),
+            WindowSizeGiven = result.GetResult(_window) is { Implicit: false },
             ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot),
             Frames = frames,
             SceneName = result.GetValue(_scene)!,

@@ -12,6 +12,9 @@ public sealed record DesktopOptions
     /// <summary>Initial window size in pixels.</summary>
     public WindowSize Window { get; init; } = WindowSize.Default;
 
+    /// <summary><c>--window</c> was given: its size holds for this run instead of the saved one.</summary>
+    public bool WindowSizeGiven { get; init; }
+
     /// <summary>Absolute path of the PNG to save after the last frame, or null.</summary>
     public string? ScreenshotPath { get; init; }
 

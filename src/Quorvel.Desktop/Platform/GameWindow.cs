@@ -24,6 +24,8 @@ public sealed unsafe class GameWindow : IDisposable
     private bool _drawingDirect;
     private bool _open;
     private long _frameDeadline;
+    // The windowed size and corner from before full screen, to be kept while in it.
+    private WindowPlacement _windowed;
 
     /// <summary>
     /// Opens a resizable window of the given size in pixels. The window paces itself to 60 frames a
@@ -36,7 +38,7 @@ public sealed unsafe class GameWindow : IDisposable
     }
 
     /// <summary>Opens the window as above; <paramref name="displayChecked"/> says the caller has just asked the display (<see cref="DisplayCheck"/>).</summary>
-    internal GameWindow(int width, int height, string title, bool displayChecked)
+    internal GameWindow(int width, int height, string title, bool displayChecked, WindowPlacement? restore = null, string? iconPath = null)
     {
         var unavailable = displayChecked ? null : DisplayCheck.UnavailableReason();
         if (unavailable is not null)
@@ -54,7 +56,68 @@ public sealed unsafe class GameWindow : IDisposable
         // raylib's own frame cap would sleep without polling; the window waits in PaceFrame instead.
         Raylib.SetTargetFPS(0);
         X11Errors.Install();
+        SetIcon(iconPath);
+        _windowed = CurrentWindowed();
+        if (restore is { } placement)
+            Restore(placement);
         _frameDeadline = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>True while the window has the keyboard focus.</summary>
+    public bool Focused => Raylib.IsWindowFocused();
+
+    /// <summary>True while the window is minimised.</summary>
+    public bool Minimised => Raylib.IsWindowMinimized();
+
+    /// <summary>True while the window fills its monitor (F11).</summary>
+    public bool FullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Where the window stands now, with its windowed size and corner while in full screen.</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            if (!FullScreen)
+                _windowed = CurrentWindowed();
+            return _windowed with { FullScreen = FullScreen };
+        }
+    }
+
+    private static WindowPlacement CurrentWindowed()
+    {
+        var corner = Raylib.GetWindowPosition();
+        return new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)corner.X, (int)corner.Y, false);
+    }
+
+    // The size was given at opening; the corner goes back where it was when that is on a
+    // monitor, else to the middle of the first one; full screen last, so that leaving it
+    // returns to the restored window.
+    private void Restore(WindowPlacement placement)
+    {
+        var monitors = new MonitorArea[Raylib.GetMonitorCount()];
+        for (var i = 0; i < monitors.Length; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors[i] = new MonitorArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+        var size = placement with { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
+        if (size.PlaceOn(monitors) is { } corner)
+            Raylib.SetWindowPosition(corner.X, corner.Y);
+        _windowed = CurrentWindowed();
+        if (placement.FullScreen && !FullScreen)
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static void SetIcon(string? iconPath)
+    {
+        if (iconPath is null || !File.Exists(iconPath))
+            return;
+        var image = Raylib.LoadImage(iconPath);
+        if (image.Data is null)
+            return;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>What the input polls saw between frames: the mouse button's changes and the full-screen key.</summary>
@@ -86,8 +149,11 @@ public sealed unsafe class GameWindow : IDisposable
     /// <summary>Handles the window's own keys: F11 toggles borderless full screen.</summary>
     public void HandleWindowKeys()
     {
-        if (Input.TakeFullScreenKey())
-            Raylib.ToggleBorderlessWindowed();
+        if (!Input.TakeFullScreenKey())
+            return;
+        if (!FullScreen)
+            _windowed = CurrentWindowed();
+        Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>

@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Quorvel.Desktop.Platform;
 
 /// <summary>
-/// Counts the left mouse button's changes and the full-screen key across the several input polls
+/// Counts the left mouse button's changes, the full-screen key and the player's keys across the several input polls
 /// the window makes while it waits for the next frame. raylib keeps only the state at the end of
 /// each poll, so one poll per frame loses a click that begins and ends within a frame; polling
 /// about every millisecond catches any click that lasts longer than that. A close request is
@@ -15,6 +15,7 @@ public sealed class InputPoller
     private int _presses;
     private int _releases;
     private bool _fullScreenKey;
+    private PlayerKeys _keys;
 
     /// <summary>True once any poll saw a request to close the window; it stays true.</summary>
     public bool CloseAsked { get; private set; }
@@ -30,6 +31,14 @@ public sealed class InputPoller
         _down = down;
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
             _fullScreenKey = true;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.P))
+            _keys |= PlayerKeys.Pause;
+        if (Raylib.IsKeyPressed(KeyboardKey.M))
+            _keys |= PlayerKeys.Mute;
+        if (Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.KpSubtract))
+            _keys |= PlayerKeys.VolumeDown;
+        if (Raylib.IsKeyPressed(KeyboardKey.Equal) || Raylib.IsKeyPressed(KeyboardKey.KpAdd))
+            _keys |= PlayerKeys.VolumeUp;
         if (Raylib.WindowShouldClose())
             CloseAsked = true;
     }
@@ -41,6 +50,14 @@ public sealed class InputPoller
         _presses = 0;
         _releases = 0;
         return changes;
+    }
+
+    /// <summary>The player's keys pressed since the last call.</summary>
+    public PlayerKeys TakePlayerKeys()
+    {
+        var keys = _keys;
+        _keys = PlayerKeys.None;
+        return keys;
     }
 
     /// <summary>True once per press of the full-screen key since the last call.</summary>

@@ -11,7 +11,7 @@ namespace Quorvel.Desktop.Rendering;
 /// (or its plain background colour); the world through the main camera (meshes, blob shadows
 /// over them with their casters drawn after them, lines, particles, lines drawn over the world,
 /// then 3D text), both under the slow-motion veil while the clock runs slow; and the screen
-/// canvases on top. While the veil is on, the sky's far layer is kept veiled in one picture
+/// canvases on top, and over them the pause panel while the game is paused. While the veil is on, the sky's far layer is kept veiled in one picture
 /// (<see cref="VeiledSkyPicture"/>). It only reads engine state. Without a main camera the view
 /// is cleared to black and only canvases show.
 /// </summary>
@@ -26,6 +26,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly SkyPainter _sky;
     private readonly SlowMotionVeil _veil = new();
     private readonly VeiledSkyPicture _veiledSky = new();
+    private readonly PausePanelPainter _pausePanel;
 
     /// <summary>Needs the open window; <paramref name="fontPath"/> may name a missing file (the built-in font is used then).</summary>
     public RaylibRenderer(GameWindow window, string? fontPath)
@@ -36,6 +37,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _canvases = new CanvasPainter(_screen);
         _sky = new SkyPainter(_screen);
         _world = new WorldPainter(_veil);
+        _pausePanel = new PausePanelPainter(_screen);
     }
 
     /// <summary>True when the bundled TrueType face is in use.</summary>
@@ -92,6 +94,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             _screen.Clear(Color4.Black);
         }
         _canvases.Draw(engine.Ui.DrawOrder);
+        if (engine.IsPaused)
+            _pausePanel.Draw(engine.Audio, width, height);
         Raylib.EndBlendMode();
         _window.EndView();
     }

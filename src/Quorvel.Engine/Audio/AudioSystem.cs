@@ -17,6 +17,25 @@ public sealed class AudioSystem : IDisposable
 
     public bool DeviceAvailable => _backend.IsAvailable;
 
+    /// <summary>The player's volume for all sounds, 0 to 1; heard only while not <see cref="Muted"/>.</summary>
+    public float MasterVolume { get; private set; } = 1f;
+
+    /// <summary>True while every sound is silenced; <see cref="MasterVolume"/> is kept for the unmute.</summary>
+    public bool Muted { get; private set; }
+
+    /// <summary>The volume the device plays at: 0 when muted, else <see cref="MasterVolume"/>.</summary>
+    public float HeardVolume => Muted ? 0f : MasterVolume;
+
+    /// <summary>Sets the master volume (cut to 0..1; not a number counts as 1) and whether sound is muted.</summary>
+    public void SetVolume(float masterVolume, bool muted)
+    {
+        MasterVolume = float.IsNaN(masterVolume) ? 1f : Math.Clamp(masterVolume, 0f, 1f);
+        Muted = muted;
+        _backend.SetMasterVolume(HeardVolume);
+    }
+
+    internal void SetPaused(bool paused) => _backend.SetPaused(paused);
+
     public int PlayingCount => _playing.Count;
 
     internal void Play(AudioSource source)

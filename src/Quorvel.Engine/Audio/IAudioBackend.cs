@@ -18,6 +18,12 @@ public interface IAudioBackend : IDisposable
 
     /// <summary>Called once per frame, for streaming or clean-up.</summary>
     void Update();
+
+    /// <summary>Scales every sound: 0 silent to 1 full.</summary>
+    void SetMasterVolume(float volume) { }
+
+    /// <summary>Holds every playing sound where it is (true) or lets them go on (false).</summary>
+    void SetPaused(bool paused) { }
 }
 
 /// <summary>No device: every call does nothing.</summary>

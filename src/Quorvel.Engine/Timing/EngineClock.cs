@@ -44,6 +44,9 @@ public sealed class EngineClock
     /// <summary>Number of frames begun so far; 1 during the first frame.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>True while the engine is paused: no frame advances any of these values then.</summary>
+    public bool IsPaused { get; internal set; }
+
     /// <summary>True while the loop is running physics steps (between their start and the frame ticks).</summary>
     public bool InPhysicsStep { get; internal set; }
 

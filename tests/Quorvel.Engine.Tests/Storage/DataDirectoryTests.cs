@@ -35,4 +35,34 @@ public sealed class DataDirectoryTests
 
         Assert.Equal(Path.Combine(Directory.GetCurrentDirectory(), "saves"), resolved);
     }
+
+    [Theory]
+    [InlineData(DataPlatform.Windows, @"C:\Users\ann\AppData\Local", null, null, @"C:\Users\ann\AppData\Local\Quorvel")]
+    [InlineData(DataPlatform.Windows, @"D:\Local\", "/ignored", "/home/ann", @"D:\Local\Quorvel")]
+    [InlineData(DataPlatform.Windows, null, null, null, @"C:\Fallback\Local\Quorvel")]
+    [InlineData(DataPlatform.MacOS, @"C:\ignored", "/ignored", "/Users/ann", "/Users/ann/Library/Application Support/Quorvel")]
+    [InlineData(DataPlatform.MacOS, null, null, null, "/fallback/home/Library/Application Support/Quorvel")]
+    [InlineData(DataPlatform.Linux, @"C:\ignored", "/xdg/", "/home/ann", "/xdg/quorvel")]
+    [InlineData(DataPlatform.Linux, null, "relative/xdg", "/home/ann", "/home/ann/.local/share/quorvel")]
+    [InlineData(DataPlatform.Linux, null, null, null, "/fallback/home/.local/share/quorvel")]
+    public void PlatformDefault_IsThePlacePlayersOfThatPlatformLookIn(
+        DataPlatform platform, string? localAppData, string? xdgDataHome, string? home, string expected)
+    {
+        var environment = new Dictionary<string, string?>
+        {
+            ["LOCALAPPDATA"] = localAppData,
+            ["XDG_DATA_HOME"] = xdgDataHome,
+            ["HOME"] = home,
+        };
+        static string Fallback(Environment.SpecialFolder folder) => folder switch
+        {
+            Environment.SpecialFolder.LocalApplicationData => @"C:\Fallback\Local",
+            Environment.SpecialFolder.UserProfile => "/fallback/home",
+            _ => throw new InvalidOperationException($"unexpected folder {folder}"),
+        };
+
+        var folder = DataDirectory.PlatformDefault(platform, name => environment.GetValueOrDefault(name), Fallback);
+
+        Assert.Equal(expected, folder);
+    }
 }

@@ -1,0 +1,9 @@
+namespace Quorvel.Engine.Storage;
+
+/// <summary>The desktop families whose data folders differ.</summary>
+public enum DataPlatform
+{
+    Linux,
+    Windows,
+    MacOS,
+}
