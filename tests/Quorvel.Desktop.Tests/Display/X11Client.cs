@@ -4,11 +4,12 @@ namespace Quorvel.Desktop.Tests.Display;
 
 /// <summary>
 /// A second X client, for closing the game's window from outside as a window manager, another
-/// program or xkill would. Linux only.
+/// program or xkill would, and for moving the keyboard focus. Linux only.
 /// </summary>
 public sealed partial class X11Client : IDisposable
 {
     private const int ClientMessage = 33;
+    private const int RevertToParent = 2;
 
     private readonly IntPtr _display;
 
@@ -46,6 +47,20 @@ public sealed partial class X11Client : IDisposable
         message[6] = 32;
         message[7] = (long)InternAtom(_display, "WM_DELETE_WINDOW", false);
         _ = SendEvent(_display, window, false, 0, message);
+        _ = Sync(_display, false);
+    }
+
+    /// <summary>Gives <paramref name="window"/> the keyboard focus, as a window manager does when it is clicked.</summary>
+    public void Focus(nuint window)
+    {
+        _ = SetInputFocus(_display, window, RevertToParent, 0);
+        _ = Sync(_display, false);
+    }
+
+    /// <summary>Takes the keyboard focus away to the root window, as switching to another program does.</summary>
+    public void FocusElsewhere()
+    {
+        _ = SetInputFocus(_display, DefaultRootWindow(_display), RevertToParent, 0);
         _ = Sync(_display, false);
     }
 
@@ -123,6 +138,9 @@ public sealed partial class X11Client : IDisposable
 
     [LibraryImport("libX11.so.6", EntryPoint = "XKillClient")]
     private static partial int KillClient(IntPtr display, nuint resource);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XSetInputFocus")]
+    private static partial int SetInputFocus(IntPtr display, nuint window, int revertTo, nuint time);
 
     [LibraryImport("libX11.so.6", EntryPoint = "XSync")]
     private static partial int Sync(IntPtr display, [MarshalAs(UnmanagedType.Bool)] bool discard);
