@@ -131,6 +131,42 @@ public sealed class AudioBackendTests : IDisposable
     }
 
     /// <summary>A started headless engine whose audio goes through the backend to a fake device.</summary>
+    [Fact]
+    public void Pause_HoldsEverySoundingVoice_RestartsNoLoop_AndResumeLetsThemGoOn()
+    {
+        var loop = NewSource(Beep);
+        loop.Loop = true;
+        loop.Play();
+        var once = NewSource(Chirp);
+        once.Play();
+        var sounding = _rig.Device.Playing.ToList();
+        Assert.Equal(2, sounding.Count);
+
+        _rig.Host.Engine.Pause();
+        _rig.Host.Step(30);
+
+        Assert.Empty(_rig.Device.Playing);
+        Assert.All(sounding, sound => Assert.True(_rig.Device.IsHeld(sound)));
+        Assert.All(sounding, sound => Assert.Equal(1, _rig.Device.PlayCountOf(sound)));
+        Assert.True(loop.IsPlaying && once.IsPlaying, "the engine forgot what was playing");
+        _rig.Host.Engine.Resume();
+        Assert.Equal(sounding, _rig.Device.Playing.ToList());
+    }
+
+    [Theory]
+    [InlineData(0.5f, false, 0.5f)]
+    [InlineData(0.5f, true, 0f)]
+    [InlineData(1.7f, false, 1f)]
+    [InlineData(-0.2f, false, 0f)]
+    [InlineData(float.NaN, false, 1f)]
+    public void MasterVolume_ReachesTheDevice_SilentWhileMuted(float volume, bool muted, float heard)
+    {
+        _rig.Host.Engine.Audio.SetVolume(volume, muted);
+
+        Assert.Equal(heard, _rig.Device.MasterVolume);
+        Assert.Equal(muted, _rig.Host.Engine.Audio.Muted);
+    }
+
     private sealed class Rig : IDisposable
     {
         private readonly TestHost _host;
