@@ -14,6 +14,7 @@ public sealed class CommandLineTests
 
         Assert.NotNull(options);
         Assert.Equal(new WindowSize(540, 960), options.Window);
+        Assert.False(options.WindowSizeGiven, "without --window the saved size must hold");
         Assert.Null(options.Frames);
         Assert.Null(options.ScreenshotPath);
         Assert.False(options.Development);
@@ -31,6 +32,7 @@ public sealed class CommandLineTests
         Assert.Equal("/tmp/q", options.DataDirectory);
         Assert.True(options.Development);
         Assert.Equal(new WindowSize(720, 1280), options.Window);
+        Assert.True(options.WindowSizeGiven);
         Assert.Equal("/tmp/a.png", options.ScreenshotPath);
         Assert.Equal(12, options.Frames);
     }

@@ -23,7 +23,7 @@ public sealed class DesktopCommandLine
 
     private readonly Option<WindowSize> _window = new("--window")
     {
-        Description = "Initial window size in pixels; the game keeps 9:16 with bars at the sides or top and bottom.",
+        Description = "Window size in pixels for this run, in place of the size the window was last left at; the game keeps 9:16 with bars at the sides or top and bottom.",
         HelpName = "WxH",
         DefaultValueFactory = _ => WindowSize.Default,
         CustomParser = result =>
@@ -102,7 +102,7 @@ public sealed class DesktopCommandLine
         _content.Validators.Add(result => RequireValue(result, "--content: give the path of a content directory."));
         _input.Validators.Add(result => RequireValue(result, "--input: give the path of an input script file."));
         _record.Validators.Add(result => RequireValue(result, "--record: give the path of the replay file to write."));
-        Root = new RootCommand("Quorvel: a single-player arcade game.")
+        Root = new RootCommand("Quorvel: a single-player arcade game.\n\n" + ControlsHelp)
         {
             _dataDir, _dev, _window, _screenshot, _frames, _scene, _content, _input, _record, _benchFrames,
         };
@@ -115,6 +115,16 @@ public sealed class DesktopCommandLine
     }
 
     public RootCommand Root { get; }
+
+    /// <summary>The controls, as <c>--help</c> lists them.</summary>
+    public const string ControlsHelp =
+        "Controls:\n" +
+        "  press, drag back and release   aim and jump (left mouse button or a finger)\n" +
+        "  Esc or P                       pause and resume (the game also pauses when its window\n" +
+        "                                 loses the focus or is minimised)\n" +
+        "  M                              mute and unmute\n" +
+        "  - and +                        master volume down and up\n" +
+        "  F11                            full screen";
 
     /// <summary>Parses the arguments; on success <paramref name="options"/> is set and the error list is empty.</summary>
     public ParseResult Parse(IReadOnlyList<string> args, out DesktopOptions? options)
