@@ -49,6 +49,28 @@ public sealed partial class ReadmeCommandLineTests
         Assert.Empty(missing);
     }
 
+    [GeneratedRegex(@"\b(?:Esc|F\d+|[A-Z])\b|(?<=\s)[-+](?=\s)")]
+    private static partial Regex KeyName();
+
+    [Fact]
+    public void Controls_TheReadmesTableAndHelp_NameTheSameKeys()
+    {
+        var lines = File.ReadAllLines(ReadmePath());
+        var start = Array.IndexOf(lines, "### Controls");
+        Assert.True(start >= 0, "The README has no '### Controls'.");
+        var firstCells = lines.Skip(start + 1).SkipWhile(l => !l.StartsWith('|')).TakeWhile(l => l.StartsWith('|')).Skip(2)
+            .Select(l => l.Split('|')[1]);
+        // Help's first column: the key, padded to where the description starts.
+        var helpKeys = DesktopCommandLine.ControlsHelp.Split('\n').Skip(1).Select(l => l[..Math.Min(l.Length, 33)]);
+
+        string[] expected = ["+", "-", "Esc", "F11", "M", "P"];
+        Assert.Equal(expected, Keys(firstCells));
+        Assert.Equal(expected, Keys(helpKeys));
+    }
+
+    private static SortedSet<string> Keys(IEnumerable<string> cells) =>
+        new(cells.SelectMany(cell => KeyName().Matches(" " + cell + " ").Select(m => m.Value)), StringComparer.Ordinal);
+
     private static IEnumerable<string> Names(Option option) => option.Aliases.Prepend(option.Name);
 
     private static IEnumerable<(string Path, Command Command)> Commands(Command parent, string path)
