@@ -1,6 +1,8 @@
 using System.Numerics;
 using Prototype.Quorvel.Tests.Support;
+using Quorvel.Engine;
 using Quorvel.Engine.Hosting;
+using Quorvel.Engine.Input;
 
 namespace Prototype.Quorvel.Tests.Flow;
 
@@ -25,13 +27,14 @@ public sealed class PauseTests : IDisposable
         }
     }
 
-    private (HeadlessHost Host, GameScene Game) Running()
+    private (HeadlessHost Host, GameScene Game) Running(bool start = true)
     {
         var directory = GameHarness.NewDataDirectory();
         var host = new HeadlessHost(directory);
         _hosts.Add((host, directory));
         var game = GameSceneBuilder.Build(host.Engine, s_content, new GameSceneOptions { PlayAtOnce = true });
-        host.Start();
+        if (start)
+            host.Start();
         return (host, game);
     }
 
@@ -142,6 +145,74 @@ public sealed class PauseTests : IDisposable
         Assert.Equal(plainGame.Player.Transform.Position, pausedGame.Player.Transform.Position);
         Assert.Equal(plainGame.Player.Velocity, pausedGame.Player.Velocity);
         Assert.Equal(plain.Engine.Clock.Time, paused.Engine.Clock.Time);
+    }
+
+    [Fact]
+    public void ARecordingWithAPauseInTheMiddleOfAnAim_PlaysBackToTheSameEnd_WithoutThePause()
+    {
+        // Recorded as the window records: the pointer through the pause gate, the recorder over it.
+        var directory = GameHarness.NewDataDirectory();
+        var scripted = new ScriptedPointer();
+        var gate = new PointerPauseGate(scripted);
+        var recorder = new PointerScriptRecorder(gate);
+        var engine = new GameEngine(new EngineOptions { DataDirectory = directory, IsDevelopmentBuild = true, Input = recorder, PointerGate = gate });
+        var recorded = GameSceneBuilder.Build(engine, s_content, new GameSceneOptions { PlayAtOnce = true });
+        engine.Start();
+        const float frame = 1f / 60f;
+        var frames = 0;
+        void Run(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                if (!engine.IsPaused)
+                {
+                    recorder.BeginFrame(frame, engine.Screen.Width, engine.Screen.Height);
+                    frames++;
+                }
+                engine.RunFrame(frame);
+            }
+        }
+        Run(60);
+        DataGameMain.Default.Batoots = 2;
+        scripted.Press(PressPoint);
+        Run(1);
+        for (var i = 1; i <= 5; i++)
+        {
+            scripted.MoveTo(PressPoint + new Vector2(-4f, -5f) * i);
+            Run(1);
+        }
+        engine.Pause();
+        // Let go during the pause, then after it a press elsewhere that takes the aim up again.
+        scripted.Release();
+        Run(100);
+        engine.Resume();
+        Run(2);
+        var elsewhere = new Vector2(400f, 600f);
+        scripted.Press(elsewhere);
+        Run(1);
+        for (var i = 1; i <= 6; i++)
+        {
+            scripted.MoveTo(elsewhere + new Vector2(-2f, -1f) * i);
+            Run(1);
+        }
+        scripted.Release();
+        Run(120);
+        var end = recorded.Player.Transform.Position;
+        var text = recorder.Finish([]);
+        engine.Dispose();
+        GameHarness.DeleteDirectory(directory);
+
+        var (host, replayed) = Running(start: false);
+        var script = PointerScript.Parse(text, "recording", host.Engine.Screen.Width, host.Engine.Screen.Height);
+        Assert.Equal(frames, script.FrameCount);
+        host.Start();
+        host.Pointer.Play(script);
+        host.Step(60);
+        DataGameMain.Default.Batoots = 2;
+        host.Step(frames - 60);
+
+        Assert.True(end.X > 10f, $"the recorded run did not go on: {end}");
+        Assert.Equal(end, replayed.Player.Transform.Position);
     }
 
     private static void DragBy(HeadlessHost host, Vector2 from, Vector2 step, int frames)
