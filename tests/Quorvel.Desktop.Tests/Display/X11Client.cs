@@ -64,6 +64,29 @@ public sealed partial class X11Client : IDisposable
         _ = Sync(_display, false);
     }
 
+    /// <summary>
+    /// The icon a window gives the desktop (its _NET_WM_ICON property: width, height, then one
+    /// ARGB value a pixel, for each size it offers) as its first size, or null when it has none.
+    /// </summary>
+    public (int Width, int Height)? IconSize(nuint window)
+    {
+        var atom = InternAtom(_display, "_NET_WM_ICON", false);
+        if (GetWindowProperty(_display, window, atom, 0, 2, false, 0, out var type, out var format, out var count, out _, out var data) != 0)
+            return null;
+        try
+        {
+            if (type == 0 || format != 32 || count < 2)
+                return null;
+            // 32-bit properties come back as C longs, 8 bytes each here.
+            return ((int)Marshal.ReadInt64(data), (int)Marshal.ReadInt64(data, 8));
+        }
+        finally
+        {
+            if (data != IntPtr.Zero)
+                _ = Free(data);
+        }
+    }
+
     /// <summary>Destroys the window behind its owner's back.</summary>
     public void Destroy(nuint window)
     {
@@ -138,6 +161,11 @@ public sealed partial class X11Client : IDisposable
 
     [LibraryImport("libX11.so.6", EntryPoint = "XKillClient")]
     private static partial int KillClient(IntPtr display, nuint resource);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XGetWindowProperty")]
+    private static partial int GetWindowProperty(IntPtr display, nuint window, nuint property, nint offset, nint length,
+        [MarshalAs(UnmanagedType.Bool)] bool delete, nuint type, out nuint actualType, out int actualFormat, out nuint count,
+        out nuint bytesAfter, out IntPtr data);
 
     [LibraryImport("libX11.so.6", EntryPoint = "XSetInputFocus")]
     private static partial int SetInputFocus(IntPtr display, nuint window, int revertTo, nuint time);
