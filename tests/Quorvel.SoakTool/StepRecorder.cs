@@ -22,6 +22,7 @@ public sealed class StepRecorder : LayerComponent, IPhysicsTick
     public readonly record struct Step(Vector3 Position, int Level, bool AfterGap, float Seconds = 0.02f, bool Lost = false, bool Aiming = false);
 
     private bool _recordedLast;
+    private int _lastBatoots;
     private int _lostSteps = LostStepsRecorded;
 
     public List<Step> Steps { get; } = new();
@@ -43,7 +44,13 @@ public sealed class StepRecorder : LayerComponent, IPhysicsTick
             _lostSteps = LostStepsRecorded;
         var recording = running || _lostSteps < LostStepsRecorded;
         if (recording)
-            Steps.Add(new Step(player.Transform.Position, layer.curLevelIndex, !_recordedLast, dt, !running, player.prepareForJump));
+        {
+            // An aim held, or one pressed and released within a frame (it spent a batoot).
+            var batoots = DataGameMain.Default.Batoots;
+            var aimed = player.prepareForJump || batoots < _lastBatoots;
+            _lastBatoots = batoots;
+            Steps.Add(new Step(player.Transform.Position, layer.curLevelIndex, !_recordedLast, dt, !running, aimed));
+        }
         _recordedLast = recording;
     }
 }
