@@ -136,6 +136,13 @@ public static class GameSceneBuilder
         shadow.PivotHeight = CharacterFigure.FeetBelowOrigin;
         var ground = new MonoGroundShadow { shadow = shadow, feetBelowOrigin = CharacterFigure.FeetBelowOrigin };
         player.Owner.AddComponent(ground);
+        // After the figure's animation player on the same object, so it sees each frame's pose.
+        figure.Root.AddComponent(new MonoFigureClearance
+        {
+            figureRoot = figure.Root.Transform,
+            animPlayer = figure.AnimPlayer,
+            fallClip = figure.AnimDieForward,
+        });
         return player;
     }
 }
