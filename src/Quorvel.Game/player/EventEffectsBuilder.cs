@@ -39,7 +39,14 @@ public static class EventEffectsBuilder
             pops.pops.Add(BuildPop(scene, popsObject.Transform, i));
         popsObject.AddComponent(pops);
 
-        var squash = new MonoLandingSquash { target = player.animPlayer.Transform };
+        // The figure's clips key its root's scale, so the squash scales a pivot of its own at the
+        // soles, between the body and the figure.
+        var figure = player.animPlayer.Transform;
+        var pivot = scene.CreateObject("Landing Squash", player.Transform).Transform;
+        pivot.LocalPosition = figure.LocalPosition;
+        figure.SetParent(pivot, keepWorldPlacement: false);
+        figure.LocalPosition = Vector3.Zero;
+        var squash = new MonoLandingSquash { target = pivot };
         player.Owner.AddComponent(squash);
 
         var confettiObject = scene.CreateObject("Win Confetti");

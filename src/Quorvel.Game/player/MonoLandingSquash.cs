@@ -21,7 +21,7 @@ public sealed class MonoLandingSquash : LayerComponent, IFrameTick
     // The deepest point comes early, so the squash reads as the impact of the landing.
     private const float DeepestAt = 0.3f;
 
-    /// <summary>The figure's root, whose origin is at the soles.</summary>
+    /// <summary>The pivot the figure hangs from, at its soles; nothing else scales it.</summary>
     public Transform target = null!;
 
     private Vector3 _restScale = Vector3.One;
