@@ -29,7 +29,7 @@ public sealed class MonoJoystickController : LayerComponent, ILateTick
     public UIGroup? viewGroup;
 
     /// <summary>The stick's opacity while dimmed, 0 to 1.</summary>
-    public const float DimmedAlpha = 0.3f;
+    public const float DimmedAlpha = 0.4f;
 
     private Vector2 _direction;
     private Vector2 _lastDirection;

@@ -75,7 +75,8 @@ public sealed partial class MonoPanelProgress : LayerComponent, IFrameTick, IPhy
     // Full swings side to side over one shake.
     private const float ShakeSwings = 3f;
 
-    private static readonly Color4 ShakeTextColor = Color4.FromHex("#FF5A4A");
+    /// <summary>The batoot count's colour while it shakes.</summary>
+    public static readonly Color4 ShakeTextColor = Color4.FromHex("#FF5A4A");
 
     private int curScores;
     private float _shakeAge = -1f;
