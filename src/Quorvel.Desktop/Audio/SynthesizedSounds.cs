@@ -5,7 +5,7 @@ namespace Quorvel.Desktop.Audio;
 /// <summary>
 /// The game's sound effects, generated as mono float samples at start-up so no sound files are
 /// shipped: a rising blip when a panel shows, a falling one when it hides, a bright four-note
-/// figure for a completed level, a low falling figure for a failed one, a rising whoosh of air for
+/// figure for a completed level, a low thud under a falling figure for a failed one, a rising whoosh of air for
 /// a jump, a soft rising tone when the aim starts, a bright blip for a collected pad, a light
 /// thud for a landing, a knock for a wall bounce and a click for a button. Every clip fades in
 /// and out over a few milliseconds, so it starts and ends at silence without a click.
@@ -23,7 +23,7 @@ public sealed class SynthesizedSounds
         PanelHide = new AudioClip("panel-hide", Sweep(0.12f, 760f, 420f, 0.3f), SampleRate);
         LevelCompleted = new AudioClip("level-completed", Notes(0.11f, 0.4f, 0.38f, 523.25f, 659.25f, 783.99f, 1046.5f), SampleRate);
         Jump = new AudioClip("jump", Whoosh(0.22f, 500f, 2600f, 0.5f), SampleRate);
-        LevelFailed = new AudioClip("level-failed", Notes(0.16f, 0.45f, 0.4f, 392f, 311.13f, 196f), SampleRate);
+        LevelFailed = new AudioClip("level-failed", Mix(Notes(0.16f, 0.45f, 0.4f, 392f, 311.13f, 196f), Thud(0.25f, 110f, 45f, 0.5f)), SampleRate);
         Aim = new AudioClip("aim", Sweep(0.3f, 220f, 440f, 0.18f), SampleRate);
         PadCollected = new AudioClip("pad", Notes(0.05f, 0.12f, 0.35f, 1318.5f, 1760f), SampleRate);
         Landing = new AudioClip("landing", Thud(0.12f, 140f, 60f, 0.6f), SampleRate);
@@ -164,6 +164,22 @@ public sealed class SynthesizedSounds
             start += length;
         }
         return samples;
+    }
+
+    // The second clip laid over the start of the first, the sum scaled down only if it would clip.
+    private static float[] Mix(float[] first, float[] second)
+    {
+        var peak = 0f;
+        for (var i = 0; i < second.Length && i < first.Length; i++)
+            first[i] += second[i];
+        foreach (var sample in first)
+            peak = MathF.Max(peak, MathF.Abs(sample));
+        if (peak > 0.9f)
+        {
+            for (var i = 0; i < first.Length; i++)
+                first[i] *= 0.9f / peak;
+        }
+        return first;
     }
 
     // Linear fade over FadeSeconds at both ends.
