@@ -8,7 +8,7 @@ namespace Prototype.Quorvel;
 
 /// <summary>
 /// Assembles the player character in a scene: a dynamic body with a capsule collider that the
-/// controller moves itself (rotation locked, engine gravity off, swept), the
+/// controller moves itself (rotation locked, kept in its plane, engine gravity off, swept), the
 /// flight-path line, a figure handed in by the caller, and the controller wired to all of them,
 /// with the row of carried-batoot views laid out.
 /// </summary>
@@ -56,6 +56,8 @@ public static class PlayerBuilder
         // The controller's moves are swept by the engine at any speed; this also sweeps the free
         // fall after a lost run, when the physics moves the body by its own velocity.
         body.ContinuousCollision = true;
+        // A side view: the character never leaves the plane z = 0, however the contacts push it.
+        body.KeepInPlane = true;
 
         var path = scene.CreateObject("Flight Path", player.Transform);
         var line = path.AddComponent<LineRenderer>();
