@@ -334,7 +334,7 @@ public sealed unsafe class WorldPainter : IDisposable
         {
             var p = particles[i].Position;
             var fade = Math.Clamp(1f - particles[i].Age / lifetime, 0f, 1f);
-            var c = RaylibColors.Shaded(emitter.Color, 1f, fade);
+            var c = RaylibColors.Shaded(emitter.ColorOf(particles[i]), 1f, fade);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             Vertex(p - right - up);
             Vertex(p + right - up);

@@ -61,6 +61,7 @@ public static class GameSceneBuilder
         }
 
         var player = BuildPlayer(engine, content, options);
+        var effects = EventEffectsBuilder.Build(player, camera.cam);
 
         var follow = scene.CreateObject("Follow Camera");
         follow.Transform.Position = player.Transform.Position + CameraOffset;
@@ -73,6 +74,7 @@ public static class GameSceneBuilder
         var canvasObject = scene.CreateObject("Main Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         var controls = AimControlsBuilder.Build(canvas, JoystickRadiusByWidth);
+        player.PressedWithoutBatoot += controls.Joystick.DimUntilRelease;
         var ui = options.BuildUi is { } buildUi
             ? buildUi(canvas)
             : UiBuilder.Build(canvas, controls, options.UiSounds ?? UiSounds.Silent(), static () => LayerDefault.Default.Restart());
@@ -80,7 +82,7 @@ public static class GameSceneBuilder
         if (options.PlayAtOnce)
             scene.CreateObject("Play At Once").AddComponent<MonoPlayAtOnce>();
 
-        return new GameScene(layer, camera, player, built, controllers, canvas, ui, controls);
+        return new GameScene(layer, camera, player, built, controllers, canvas, ui, controls, effects);
     }
 
     // The level file's identifier: made once by the designer and kept with the level, never
