@@ -39,14 +39,13 @@ public static class EventEffectsBuilder
             pops.pops.Add(BuildPop(scene, popsObject.Transform, i));
         popsObject.AddComponent(pops);
 
-        // The figure's clips key its root's scale, so the squash scales a pivot of its own at the
-        // soles, between the body and the figure.
+        // The figure's clips key its root's scale and place, so the squash scales a pivot of its
+        // own between the body and the figure, at the body's origin, where the figure keeps the
+        // place its clips key (the fall lifts it from there), and holds the soles in place.
         var figure = player.animPlayer.Transform;
         var pivot = scene.CreateObject("Landing Squash", player.Transform).Transform;
-        pivot.LocalPosition = figure.LocalPosition;
         figure.SetParent(pivot, keepWorldPlacement: false);
-        figure.LocalPosition = Vector3.Zero;
-        var squash = new MonoLandingSquash { target = pivot };
+        var squash = new MonoLandingSquash { target = pivot, solesBelow = -figure.LocalPosition.Y };
         player.Owner.AddComponent(squash);
 
         var confettiObject = scene.CreateObject("Win Confetti");

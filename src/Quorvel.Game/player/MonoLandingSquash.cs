@@ -21,10 +21,14 @@ public sealed class MonoLandingSquash : LayerComponent, IFrameTick
     // The deepest point comes early, so the squash reads as the impact of the landing.
     private const float DeepestAt = 0.3f;
 
-    /// <summary>The pivot the figure hangs from, at its soles; nothing else scales it.</summary>
+    /// <summary>The pivot the figure hangs from; nothing else scales or moves it.</summary>
     public Transform target = null!;
 
+    /// <summary>How far the figure's soles are below the pivot, world units: the squash keeps them in place.</summary>
+    public float solesBelow;
+
     private Vector3 _restScale = Vector3.One;
+    private Vector3 _restPosition;
     private float _age = -1f;
 
     /// <summary>The fraction of its height the figure is squashed by now; 0 when no squash runs.</summary>
@@ -33,7 +37,11 @@ public sealed class MonoLandingSquash : LayerComponent, IFrameTick
     /// <summary>True while a squash runs.</summary>
     public bool IsPlaying => _age >= 0f;
 
-    protected override void OnSetup() => _restScale = target.LocalScale;
+    protected override void OnSetup()
+    {
+        _restScale = target.LocalScale;
+        _restPosition = target.LocalPosition;
+    }
 
     protected override void OnEnable() => Layer.Dispatcher.Add(this);
 
@@ -57,12 +65,15 @@ public sealed class MonoLandingSquash : LayerComponent, IFrameTick
             _age = -1f;
             CurrentSquash = 0f;
             target.LocalScale = _restScale;
+            target.LocalPosition = _restPosition;
             return;
         }
         var squash = SquashAt(_age);
         CurrentSquash = squash;
         // Roughly volume-keeping: what the height loses, the width and depth gain by half.
         target.LocalScale = _restScale * new Vector3(1f + 0.5f * squash, 1f - squash, 1f + 0.5f * squash);
+        // Scaled about the pivot, the soles would rise; the pivot comes down by as much.
+        target.LocalPosition = _restPosition - new Vector3(0f, solesBelow * squash, 0f);
     }
 
     /// <summary>
