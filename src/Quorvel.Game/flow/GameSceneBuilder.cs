@@ -73,6 +73,7 @@ public static class GameSceneBuilder
         var canvasObject = scene.CreateObject("Main Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         var controls = AimControlsBuilder.Build(canvas, JoystickRadiusByWidth);
+        controls.Marker.flights = Flights(content);
         var ui = options.BuildUi is { } buildUi
             ? buildUi(canvas)
             : UiBuilder.Build(canvas, controls, options.UiSounds ?? UiSounds.Silent(), static () => LayerDefault.Default.Restart());
@@ -81,6 +82,16 @@ public static class GameSceneBuilder
             scene.CreateObject("Play At Once").AddComponent<MonoPlayAtOnce>();
 
         return new GameScene(layer, camera, player, built, controllers, canvas, ui, controls);
+    }
+
+    // One flight prediction per level, the planner's own, for the drawn path; none for a level
+    // with more pads than the prediction follows (its path is then drawn whole).
+    private static List<FlightPredictor?> Flights(GameContent content)
+    {
+        var flights = new List<FlightPredictor?>(content.Levels.Count);
+        foreach (var level in content.Levels)
+            flights.Add(level.JumpPads.Count <= LevelCourse.MaxPads ? new FlightPredictor(new LevelCourse(level, content.PlayerStart), content.Tuning) : null);
+        return flights;
     }
 
     // The level file's identifier: made once by the designer and kept with the level, never

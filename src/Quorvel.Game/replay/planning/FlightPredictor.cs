@@ -126,7 +126,15 @@ public sealed class FlightPredictor
     /// Where a release with <paramref name="launch"/> from <paramref name="body"/> leads: followed
     /// step by step until it lands, wins, dies or bounces (at most <see cref="MaxFlightSteps"/>).
     /// </summary>
-    public JumpOutcome Fly(CourseBody body, Vector2 launch)
+    public JumpOutcome Fly(CourseBody body, Vector2 launch) => Fly(body, launch, out _);
+
+    /// <summary>
+    /// As <see cref="Fly(CourseBody, Vector2)"/>, and <paramref name="steps"/> tells on which step
+    /// the flight met what ended it (1 is the first step after the release; <see cref="MaxFlightSteps"/>
+    /// + 1 when nothing did). The drawn flight path ends there, so what the player sees is what
+    /// the planner judges.
+    /// </summary>
+    public JumpOutcome Fly(CourseBody body, Vector2 launch, out int steps)
     {
         body.Velocity = launch;
         body.Floor = -1;
@@ -134,8 +142,12 @@ public sealed class FlightPredictor
         {
             var happened = Step(ref body, StepSeconds, out var multiplier);
             if (happened != CourseEvent.None)
+            {
+                steps = i + 1;
                 return JumpOutcome.Of(Course, happened, multiplier, body);
+            }
         }
+        steps = MaxFlightSteps + 1;
         return JumpOutcome.Of(Course, CourseEvent.Died, 0, body);
     }
 
