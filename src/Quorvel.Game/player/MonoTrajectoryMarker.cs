@@ -100,7 +100,8 @@ public sealed class MonoTrajectoryMarker : LayerComponent, IPhysicsTick
         {
             var start = player.Transform.Position;
             var body = new CourseBody { Position = new Vector2(start.X, start.Y), Velocity = new Vector2(launch.X, launch.Y), Floor = -1 };
-            var outcome = flight.Fly(body, new Vector2(launch.X, launch.Y), out var steps);
+            // Only a meeting within the drawn points matters here.
+            var outcome = flight.Fly(body, new Vector2(launch.X, launch.Y), out var steps, PointCount);
             if (steps <= PointCount)
             {
                 landingMet = true;

@@ -129,16 +129,16 @@ public sealed class FlightPredictor
     public JumpOutcome Fly(CourseBody body, Vector2 launch) => Fly(body, launch, out _);
 
     /// <summary>
-    /// As <see cref="Fly(CourseBody, Vector2)"/>, and <paramref name="steps"/> tells on which step
-    /// the flight met what ended it (1 is the first step after the release; <see cref="MaxFlightSteps"/>
-    /// + 1 when nothing did). The drawn flight path ends there, so what the player sees is what
-    /// the planner judges.
+    /// As <see cref="Fly(CourseBody, Vector2)"/>, followed for at most <paramref name="maxSteps"/>
+    /// steps, and <paramref name="steps"/> tells on which step the flight met what ended it (1 is
+    /// the first step after the release; <paramref name="maxSteps"/> + 1 when nothing did). The
+    /// drawn flight path ends there, so what the player sees is what the planner judges.
     /// </summary>
-    public JumpOutcome Fly(CourseBody body, Vector2 launch, out int steps)
+    public JumpOutcome Fly(CourseBody body, Vector2 launch, out int steps, int maxSteps = MaxFlightSteps)
     {
         body.Velocity = launch;
         body.Floor = -1;
-        for (var i = 0; i < MaxFlightSteps; i++)
+        for (var i = 0; i < maxSteps; i++)
         {
             var happened = Step(ref body, StepSeconds, out var multiplier);
             if (happened != CourseEvent.None)
@@ -147,7 +147,7 @@ public sealed class FlightPredictor
                 return JumpOutcome.Of(Course, happened, multiplier, body);
             }
         }
-        steps = MaxFlightSteps + 1;
+        steps = maxSteps + 1;
         return JumpOutcome.Of(Course, CourseEvent.Died, 0, body);
     }
 
