@@ -57,7 +57,7 @@ public static class ContentLoader
         ArgumentNullException.ThrowIfNull(contentDirectory);
         ArgumentNullException.ThrowIfNull(sounds);
         var tuningFile = new ContentFile(TuningFileName, problems);
-        (DataGameMain Tuning, System.Numerics.Vector3 PlayerStart) tuning = (new DataGameMain(), default);
+        (DataGameMain Tuning, System.Numerics.Vector3 PlayerStart, CameraFraming Camera) tuning = (new DataGameMain(), default, null!);
         if (Parse(tuningFile, Path.Combine(contentDirectory, TuningFileName)) is { } tuningDocument)
         {
             using (tuningDocument)
@@ -87,7 +87,7 @@ public static class ContentLoader
             }
             levels.Add(level);
         }
-        return problems.Count == 0 ? new GameContent(tuning.Tuning, tuning.PlayerStart, levels) : null;
+        return problems.Count == 0 ? new GameContent(tuning.Tuning, tuning.PlayerStart, levels, tuning.Camera) : null;
     }
 
     private static JsonDocument? Parse(ContentFile file, string path)

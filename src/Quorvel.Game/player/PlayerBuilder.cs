@@ -32,6 +32,15 @@ public static class PlayerBuilder
     /// <summary>Gap between dashes of the flight path, world units.</summary>
     public const float PathGapLength = 0.18f;
 
+    /// <summary>Dark edge around the path's dashes, so the pale path reads over the pale sky as over the floors.</summary>
+    public static readonly Color4 PathEdgeColor = new(0.11f, 0.13f, 0.18f, 0.75f);
+
+    /// <summary>Width of that edge on each side, world units.</summary>
+    public const float PathEdgeWidth = 0.04f;
+
+    /// <summary>Radius of the ring where the path meets a solid, world units.</summary>
+    public const float LandingMarkRadius = 0.22f;
+
     /// <summary>
     /// Builds the player with its origin at <paramref name="position"/> (world units). The capsule
     /// of <paramref name="capsuleRadius"/> and total <paramref name="capsuleHeight"/> (world units)
@@ -68,6 +77,9 @@ public static class PlayerBuilder
         line.DashLength = PathDashLength;
         line.GapLength = PathGapLength;
         line.EndColor = PathColor with { A = 0.15f };
+        line.EdgeColor = PathEdgeColor;
+        line.EdgeWidth = PathEdgeWidth;
+        line.EndMarkRadius = LandingMarkRadius;
         line.DrawOverWorld = true;
 
         figure.Root.Transform.SetParent(player.Transform, keepWorldPlacement: false);

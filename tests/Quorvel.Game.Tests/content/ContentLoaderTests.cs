@@ -122,6 +122,13 @@ public sealed class ContentLoaderTests
         { "\"loop\": false, \"volume\": 0.8", "\"loop\": 0, \"volume\": 0.8", "$.audioOnJump.loop: must be true or false, not a number" },
         { "{ \"x\": -4, \"y\": 7 }", "{ \"x\": -4, \"y\": 7, \"z\": 0 }", "$.jumpFromWallForce.z: unknown field; the fields here are x, y" },
         { "\"audioOnPanelHide\": { \"sound\": \"panelHide\", \"loop\": false, \"volume\": 0.7 }", "\"audioOnPanelHide\": \"panelHide\"", "$.audioOnPanelHide: must be an object, not text" },
+        { "\"viewHalfHeight\": 6.5", "\"viewHalfHeight\": 0", "$.camera.viewHalfHeight: must be above 0 and at most 1000 world units" },
+        { "\"aimViewHalfHeight\": 8", "\"aimViewHalfHeight\": -8", "$.camera.aimViewHalfHeight: must be above 0 and at most 1000 world units" },
+        { "\"landingMargin\": 0.12", "\"landingMargin\": 0.5", "$.camera.landingMargin: must be a fraction of the view's width from 0 to below 0.5" },
+        { "\"easeSeconds\": 0.15", "\"easeSeconds\": -0.15", "$.camera.easeSeconds: must be from 0 to 10 seconds" },
+        { "\"dampingSeconds\": 0.12", "\"dampingSeconds\": \"NaN\"", "$.camera.dampingSeconds: must be a finite number, not \"NaN\"" },
+        { "\"aimOffset\": { \"x\": 3, \"y\": 2.2 }", "\"aimOffset\": { \"x\": 3 }", "$.camera.aimOffset.y: missing field" },
+        { "\"landingSeconds\": 0.05", "\"landingSecs\": 0.05", "$.camera.landingSecs: unknown field; the fields here are viewHalfHeight, offset, dampingSeconds, aimViewHalfHeight, aimOffset, landingMargin, easeSeconds, landingSeconds" },
     };
 
     [Theory]
