@@ -77,18 +77,29 @@ public sealed class SaveFileSafetyTests : IDisposable
     [Fact]
     public void Commit_WritesTheTemporaryFile_RenamesIt_ThenSyncsTheDirectory()
     {
-        Store().Save("saves.txt?tag=a", 1);
+        var saves = Store();
+        saves.Save("saves.txt?tag=a", 1);
+        saves.Save("saves.txt?tag=a", 2);
 
         var steps = _files.Operations
             .Where(o => o.Operation is FileOperation.Write or FileOperation.Move or FileOperation.SyncDirectory)
             .Select(o => (o.Operation, Path.GetFileName(o.Path)))
             .ToArray();
-        var temporary = $".saves.txt.{Environment.ProcessId}.tmp";
+        // ".saves.txt.PID.RANDOM.tmp": whose it is, and a name that cannot be guessed to plant a link at.
+        var first = steps[0].Item2;
+        var second = steps[3].Item2;
+        Assert.Matches($@"^\.saves\.txt\.{Environment.ProcessId}\.[0-9a-f]{{16}}\.tmp$", first);
+        Assert.Matches($@"^\.saves\.txt\.{Environment.ProcessId}\.[0-9a-f]{{16}}\.tmp$", second);
+        Assert.NotEqual(first, second);
+        var directory = Path.GetFileName(_directory.Path);
         Assert.Equal(new[]
         {
-            (FileOperation.Write, temporary),
-            (FileOperation.Move, temporary),
-            (FileOperation.SyncDirectory, Path.GetFileName(_directory.Path)),
+            (FileOperation.Write, first),
+            (FileOperation.Move, first),
+            (FileOperation.SyncDirectory, directory),
+            (FileOperation.Write, second),
+            (FileOperation.Move, second),
+            (FileOperation.SyncDirectory, directory),
         }, steps);
     }
 
