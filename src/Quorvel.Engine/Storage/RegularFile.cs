@@ -45,14 +45,10 @@ public static partial class RegularFile
     }
 
     private static NotARegularFileException TooLarge(string path, long length, long maxBytes) =>
-        new(path, $"is larger ({Size(length)}) than the {Size(maxBytes)} such a file may have");
+        new(path, $"is larger than {Size(maxBytes)} ({length} bytes or more)");
 
-    private static string Size(long bytes) => bytes switch
-    {
-        >= 1024 * 1024 when bytes % (1024 * 1024) == 0 => $"{bytes / (1024 * 1024)} MiB",
-        >= 1024 * 1024 => $"{bytes / (1024.0 * 1024.0):0.0} MiB",
-        _ => $"{bytes} bytes",
-    };
+    private static string Size(long bytes) =>
+        bytes >= 1024 * 1024 && bytes % (1024 * 1024) == 0 ? $"{bytes / (1024 * 1024)} MiB" : $"{bytes} bytes";
 
     private const int CurrentDirectory = -100;
     private const uint TypeField = 0x1;

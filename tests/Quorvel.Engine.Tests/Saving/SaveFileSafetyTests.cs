@@ -223,6 +223,22 @@ public sealed class SaveFileSafetyTests : IDisposable
         Assert.Equal("second damage", File.ReadAllText(AsidePath + "-1"));
     }
 
+    [Theory]
+    [InlineData(7, 8, 9, "20240506-070809")]
+    // A 12-hour clock would give 03 and 12 here, and two stamps of one day could meet.
+    [InlineData(15, 4, 5, "20240506-150405")]
+    [InlineData(0, 30, 0, "20240506-003000")]
+    public void MoveAside_StampsTheNameWithTheUtcTimeOnA24HourClock(int hour, int minute, int second, string stamp)
+    {
+        File.WriteAllText(SavesPath, "damage");
+
+        var aside = AtomicFile.MoveAside(SavesPath, new DateTime(2024, 5, 6, hour, minute, second, DateTimeKind.Utc));
+
+        Assert.Equal(SavesPath + ".corrupt-" + stamp, aside);
+        Assert.Equal("damage", File.ReadAllText(aside));
+        Assert.False(File.Exists(SavesPath));
+    }
+
     [Fact]
     public void SetFileAside_KeepsTheFileUnderATimeStampedName_WithOneWarningGivingTheReason()
     {
