@@ -32,7 +32,7 @@ public interface IFileSystem
     /// </summary>
     void CreateDurably(string path, ReadOnlySpan<byte> contents, UnixFileMode createMode, UnixFileMode? mode);
 
-    /// <summary>The permissions of the file at <paramref name="path"/> (through a link); null when there is none, or on Windows.</summary>
+    /// <summary>The permissions of the file at <paramref name="path"/>; null when there is none, a link stands there, or on Windows.</summary>
     UnixFileMode? GetFileMode(string path);
 
     /// <summary>Renames a file, replacing <paramref name="target"/> when <paramref name="overwrite"/> is set.</summary>

@@ -41,7 +41,8 @@ public sealed class PhysicalFileSystem : IFileSystem
 
     public UnixFileMode? GetFileMode(string path)
     {
-        if (OperatingSystem.IsWindows() || !File.Exists(path))
+        // A link is replaced, not written through, so what it points to lends the new file no mode.
+        if (OperatingSystem.IsWindows() || !File.Exists(path) || new FileInfo(path).LinkTarget is not null)
             return null;
         try
         {
