@@ -70,10 +70,10 @@ public sealed class FaultInjectingFileSystem : IFileSystem
         return _inner.ReadAllBytes(path);
     }
 
-    public void CreateDurably(string path, ReadOnlySpan<byte> contents, UnixFileMode createMode, UnixFileMode? mode)
+    public void CreateNew(string path, ReadOnlySpan<byte> contents, UnixFileMode createMode, UnixFileMode? mode, bool flushToDisk)
     {
         Check(FileOperation.Write, path);
-        _inner.CreateDurably(path, contents, createMode, mode);
+        _inner.CreateNew(path, contents, createMode, mode, flushToDisk);
     }
 
     public UnixFileMode? GetFileMode(string path) => _inner.GetFileMode(path);

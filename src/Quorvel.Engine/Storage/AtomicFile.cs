@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Quorvel.Engine.Storage;
@@ -29,9 +28,10 @@ public static class AtomicFile
     /// directories; on failure the old file is untouched and no temporary file is left. A new file
     /// (and a directory made for it) is its owner's alone when <paramref name="privateFile"/> is
     /// set (see <see cref="PrivateFiles"/>), else it gets what the umask gives any new file; a
-    /// file that is replaced keeps the permissions it had.
+    /// file that is replaced keeps the permissions it had. <paramref name="durable"/> false leaves
+    /// out the flushes to the disk, for a file whose loss in a power cut costs nothing.
     /// </summary>
-    public static void WriteAllBytes(IFileSystem files, string path, ReadOnlySpan<byte> contents, bool privateFile = false)
+    public static void WriteAllBytes(IFileSystem files, string path, ReadOnlySpan<byte> contents, bool privateFile = false, bool durable = true)
     {
         ArgumentNullException.ThrowIfNull(files);
         var full = Path.GetFullPath(path);
@@ -42,7 +42,7 @@ public static class AtomicFile
         {
             // While it is written the file is its owner's alone; then it takes the old file's mode.
             var createMode = privateFile ? PrivateFiles.FileMode : PrivateFiles.OrdinaryFileMode;
-            files.CreateDurably(temporary, contents, createMode, files.GetFileMode(full));
+            files.CreateNew(temporary, contents, createMode, files.GetFileMode(full), flushToDisk: durable);
             files.MoveFile(temporary, full, overwrite: true);
         }
         catch
@@ -50,7 +50,8 @@ public static class AtomicFile
             TryDelete(files, temporary);
             throw;
         }
-        files.SyncDirectory(directory);
+        if (durable)
+            files.SyncDirectory(directory);
     }
 
     /// <summary>
@@ -71,7 +72,7 @@ public static class AtomicFile
         var temporary = TemporaryPath(full);
         try
         {
-            files.CreateDurably(temporary, new byte[ProbeBytes], PrivateFiles.FileMode, mode: null);
+            files.CreateNew(temporary, new byte[ProbeBytes], PrivateFiles.FileMode, mode: null, flushToDisk: true);
         }
         finally
         {
@@ -100,13 +101,12 @@ public static class AtomicFile
     /// <summary>The file-name pattern of the temporary files of writers of <paramref name="path"/>.</summary>
     public static string TemporaryPattern(string path) => $".{Path.GetFileName(path)}.*.tmp";
 
-    // ".NAME.PID.RANDOM.tmp": the process id says whose it is, 64 random bits make it unguessable.
+    // ".NAME.PID.RANDOM.tmp": the process id says whose it is, a new GUID's 122 bits from the
+    // system's secure random source make it unguessable (without loading a crypto library at start-up).
     private static string TemporaryPath(string fullPath)
     {
-        Span<byte> random = stackalloc byte[8];
-        RandomNumberGenerator.Fill(random);
         var name = string.Create(CultureInfo.InvariantCulture,
-            $".{Path.GetFileName(fullPath)}.{Environment.ProcessId}.{Convert.ToHexStringLower(random)}.tmp");
+            $".{Path.GetFileName(fullPath)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
         return Path.Combine(Path.GetDirectoryName(fullPath)!, name);
     }
 

@@ -52,7 +52,8 @@ public sealed class DataDirectoryLock : IDisposable
         try
         {
             var text = Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
-            AtomicFile.WriteAllBytes(PhysicalFileSystem.Instance, Path.Combine(full, OwnerFileName), text, privateFile: true);
+            // Written anew at every start, so a power cut that loses it costs nothing: no flushes.
+            AtomicFile.WriteAllBytes(PhysicalFileSystem.Instance, Path.Combine(full, OwnerFileName), text, privateFile: true, durable: false);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -24,13 +24,14 @@ public interface IFileSystem
     byte[] ReadAllBytes(string path);
 
     /// <summary>
-    /// Creates the file new and exclusively, writes <paramref name="contents"/> and flushes it to
-    /// the disk before returning. Fails (<see cref="IOException"/>) when anything stands at the
-    /// path already, a symbolic link included, which is never followed. On Unix the file is made
-    /// with <paramref name="createMode"/> less the umask and then, when <paramref name="mode"/> is
-    /// given, set to exactly that; Windows ignores both.
+    /// Creates the file new and exclusively and writes <paramref name="contents"/>; with
+    /// <paramref name="flushToDisk"/> the bytes are on the disk before it returns. Fails
+    /// (<see cref="IOException"/>) when anything stands at the path already, a symbolic link
+    /// included, which is never followed. On Unix the file is made with <paramref name="createMode"/>
+    /// less the umask and then, when <paramref name="mode"/> is given, set to exactly that;
+    /// Windows ignores both.
     /// </summary>
-    void CreateDurably(string path, ReadOnlySpan<byte> contents, UnixFileMode createMode, UnixFileMode? mode);
+    void CreateNew(string path, ReadOnlySpan<byte> contents, UnixFileMode createMode, UnixFileMode? mode, bool flushToDisk);
 
     /// <summary>The permissions of the file at <paramref name="path"/>; null when there is none, a link stands there, or on Windows.</summary>
     UnixFileMode? GetFileMode(string path);

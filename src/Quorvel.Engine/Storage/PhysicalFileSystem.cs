@@ -18,7 +18,7 @@ public sealed class PhysicalFileSystem : IFileSystem
 
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
 
-    public void CreateDurably(string path, ReadOnlySpan<byte> contents, UnixFileMode createMode, UnixFileMode? mode)
+    public void CreateNew(string path, ReadOnlySpan<byte> contents, UnixFileMode createMode, UnixFileMode? mode, bool flushToDisk)
     {
         // CreateNew is O_CREAT | O_EXCL: a link planted at the name makes the open fail instead of
         // being followed. No buffer of its own: a write that fails leaves nothing queued.
@@ -36,7 +36,8 @@ public sealed class PhysicalFileSystem : IFileSystem
         }
         if (mode is { } exact && !OperatingSystem.IsWindows())
             File.SetUnixFileMode(stream.SafeFileHandle, exact);
-        stream.Flush(flushToDisk: true);
+        if (flushToDisk)
+            stream.Flush(flushToDisk: true);
     }
 
     public UnixFileMode? GetFileMode(string path)

@@ -88,8 +88,8 @@ public sealed class SaveFileSafetyTests : IDisposable
         // ".saves.txt.PID.RANDOM.tmp": whose it is, and a name that cannot be guessed to plant a link at.
         var first = steps[0].Item2;
         var second = steps[3].Item2;
-        Assert.Matches($@"^\.saves\.txt\.{Environment.ProcessId}\.[0-9a-f]{{16}}\.tmp$", first);
-        Assert.Matches($@"^\.saves\.txt\.{Environment.ProcessId}\.[0-9a-f]{{16}}\.tmp$", second);
+        Assert.Matches($@"^\.saves\.txt\.{Environment.ProcessId}\.[0-9a-f]{{32}}\.tmp$", first);
+        Assert.Matches($@"^\.saves\.txt\.{Environment.ProcessId}\.[0-9a-f]{{32}}\.tmp$", second);
         Assert.NotEqual(first, second);
         var directory = Path.GetFileName(_directory.Path);
         Assert.Equal(new[]

@@ -68,7 +68,7 @@ public sealed class FileSafetyTests : IDisposable
     [InlineData("a link to a file")]
     [InlineData("a link to nothing")]
     [InlineData("a file")]
-    public void CreateDurably_RefusesAnythingStandingAtItsPath_AndFollowsNoLink(string standing)
+    public void CreateNew_RefusesAnythingStandingAtItsPath_AndFollowsNoLink(string standing)
     {
         var path = InDirectory(".out.tmp");
         var nowhere = InDirectory("made-through-the-link.txt");
@@ -79,7 +79,7 @@ public sealed class FileSafetyTests : IDisposable
         else
             File.WriteAllText(path, "someone's");
 
-        Assert.ThrowsAny<IOException>(() => PhysicalFileSystem.Instance.CreateDurably(path, "new"u8, OwnerReadWrite, mode: null));
+        Assert.ThrowsAny<IOException>(() => PhysicalFileSystem.Instance.CreateNew(path, "new"u8, OwnerReadWrite, mode: null, flushToDisk: true));
 
         Assert.Equal("precious", File.ReadAllText(Victim));
         Assert.False(File.Exists(nowhere));

@@ -58,7 +58,8 @@ public sealed class AnalyticsJournalTests : IDisposable
 
         var warning = Assert.Single(_lines.Lines);
         Assert.Equal(LogLevel.Warning, warning.Level);
-        Assert.Contains(JournalPath, warning.Message);
+        // Not .NET's "Access to the path ... is denied", which says nothing of a directory.
+        Assert.EndsWith($"they are dropped: {JournalPath} is a directory, not a file", warning.Message);
         Assert.Equal(
             new[] { "{\"event\":\"level_restarted\",\"level\":1,\"score\":null,\"time\":\"2030-01-02T12:00:05.0000000Z\"}" },
             File.ReadAllLines(JournalPath));
