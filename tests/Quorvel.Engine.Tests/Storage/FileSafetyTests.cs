@@ -168,12 +168,13 @@ public sealed class FileSafetyTests : IDisposable
     public void ADurableWrite_CreatesExclusively_FlushesTheFileBeforeTheRename_AndTheDirectoryAfterIt()
     {
         var strace = StraceFactAttribute.Find()!;
-        var trace = InDirectory("trace.txt");
+        // One file per thread (-ff), so no call is split by another thread's.
+        var trace = InDirectory("trace");
         var data = InDirectory("data");
         Directory.CreateDirectory(data);
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";
         var start = new ProcessStartInfo(strace) { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var arg in new[] { "-f", "-o", trace, "-e", "trace=openat,fsync,fdatasync,rename,renameat,renameat2",
+        foreach (var arg in new[] { "-ff", "-o", trace, "-e", "trace=openat,fsync,fdatasync,rename,renameat,renameat2",
                      host, Path.Combine(AppContext.BaseDirectory, "Quorvel.StoreTool.dll"), "save", data, "k", "1" })
             start.ArgumentList.Add(arg);
         using (var process = Process.Start(start)!)
@@ -184,10 +185,14 @@ public sealed class FileSafetyTests : IDisposable
             Assert.True(process.ExitCode == 0, error.Result);
         }
 
-        var calls = File.ReadAllLines(trace).Select(l => l[(l.IndexOf(' ') + 1)..]).ToList();
+        bool OpensTheTemporaryFile(string call) => call.StartsWith("openat(", StringComparison.Ordinal)
+            && call.Contains($"\"{data}/.saves.txt.", StringComparison.Ordinal) && call.Contains(".tmp\"", StringComparison.Ordinal);
+        // The thread that wrote the store made every call of the write; none means no temporary file was opened.
+        var calls = Directory.GetFiles(_directory.Path, "trace.*").Select(f => File.ReadAllLines(f).ToList())
+            .FirstOrDefault(lines => lines.Exists(OpensTheTemporaryFile));
+        Assert.NotNull(calls);
         var saves = Path.Combine(data, "saves.txt");
-        var open = calls.FindIndex(c => c.StartsWith("openat(", StringComparison.Ordinal) && c.Contains($"\"{data}/.saves.txt.", StringComparison.Ordinal) && c.Contains(".tmp\"", StringComparison.Ordinal));
-        Assert.True(open >= 0, "no temporary file was opened:\n" + string.Join('\n', calls));
+        var open = calls.FindIndex(OpensTheTemporaryFile);
         var opened = calls[open];
         Assert.Contains("O_CREAT|O_EXCL", opened);
         var descriptor = opened[(opened.LastIndexOf('=') + 1)..].Trim();
