@@ -100,6 +100,8 @@ public static class ContentCommand
             Description = "The content directory to read instead of the content folder beside the program.",
             HelpName = "DIR",
         };
+        path.Validators.Add(result => DesktopCommandLine.RequireValue(result, "--path: give the path of a points file."));
+        content.Validators.Add(result => DesktopCommandLine.RequireValue(result, "--content: give the path of a content directory."));
         var render = new Command("render", "Draw a whole level from the side into a PNG: floors by kind, pads, walls, the finish, the start and a flight path.")
         {
             level, png, path, noPath, content,

@@ -55,7 +55,7 @@ public sealed partial class MonoPlayerController : ITriggerHandler, ICollisionHa
         if (pad.Tag != JumpPadTag)
             return;
         var data = DataGameMain.Default;
-        data.Scores += PadScores;
+        data.AddScores(PadScores);
         data.Batoots += PadBatoots;
         bouncesWithoutBatoot = 0;
         MonoPanelProgress.Default.BatooPlusOne(pad.Transform.Position);
@@ -139,7 +139,7 @@ public sealed partial class MonoPlayerController : ITriggerHandler, ICollisionHa
     {
         ResetOnGameEnd();
         var data = DataGameMain.Default;
-        data.Scores *= floor.ScoresMultiplier;
+        data.MultiplyScores(floor.ScoresMultiplier);
         layer.Playing = false;
         layer.PlayerWon = true;
         animPlayer.CrossFade(animWin, RunEndFadeSeconds);

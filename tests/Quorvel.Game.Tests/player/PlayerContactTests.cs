@@ -146,6 +146,8 @@ public sealed class PlayerContactTests : IDisposable
     [InlineData(false, false, 3, 150)]
     [InlineData(false, true, 0, 150)]
     [InlineData(true, true, 2, 300)]
+    // 150 x 2147483647 is past the largest score: it stops there instead of wrapping to -150.
+    [InlineData(false, true, int.MaxValue, int.MaxValue)]
     public void FloorAtOrBeyondTheFinish_WinsTheRun_MultiplyingTheScoreOnce_WhateverItsKillFlag(bool kill, bool multiply, int multiplier, int expected)
     {
         // The tile is met at the seam, about x = 4.86, beyond the finish at 4.
