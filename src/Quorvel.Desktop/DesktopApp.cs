@@ -73,13 +73,15 @@ public static class DesktopApp
 
         if (options.ScreenshotPath is not null && !PrepareScreenshotDirectory(options.ScreenshotPath, log))
             return 1;
-        if (options.RecordPath is not null && !PrepareRecordingDirectory(options.RecordPath, log))
+        if (options.RecordPath is not null && !PrepareRecording(options.RecordPath, log))
             return 1;
 
         // The engine and its scene need nothing of the window but the view's size, so they are
         // built on a worker while the window opens, the longest single step of a start. The
         // display is asked first, so that without one nothing is built or written.
-        if (DisplayCheck.UnavailableReason() is { } noDisplay)
+        // Held until the window is open: see DisplayCheck.Hold.
+        var display = DisplayCheck.Hold(out var noDisplay);
+        if (noDisplay is not null)
         {
             log.Error(noDisplay);
             return 1;
@@ -115,12 +117,16 @@ public static class DesktopApp
         string? windowError = null;
         try
         {
-            window = new GameWindow(size.Width, size.Height, WindowTitle, displayChecked: true, placement,
-                Path.Combine(AppContext.BaseDirectory, IconFileName));
+            window = new GameWindow(size.Width, size.Height, WindowTitle, displayChecked: true,
+                startFailed: reason => EndAtWindowStart(reason, log, data), placement, Path.Combine(AppContext.BaseDirectory, IconFileName));
         }
         catch (InvalidOperationException ex)
         {
             windowError = ex.Message;
+        }
+        finally
+        {
+            display?.Dispose();
         }
         var prepared = preparing.GetAwaiter().GetResult();
         StartupTrace.Mark("window");
@@ -299,20 +305,14 @@ public static class DesktopApp
         }
     }
 
-    private static bool PrepareRecordingDirectory(string recordPath, EngineLog log)
+    // Checked before the window opens, so a recording that could not be kept ends the run at once
+    // instead of after the whole session has been played.
+    private static bool PrepareRecording(string recordPath, EngineLog log)
     {
-        var directory = Path.GetDirectoryName(recordPath);
-        try
-        {
-            if (!string.IsNullOrEmpty(directory))
-                Directory.CreateDirectory(directory);
+        if (RecordingFile.Check(PhysicalFileSystem.Instance, recordPath) is not { } problem)
             return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            log.Error($"The recording cannot be saved to {recordPath}: its directory cannot be made ({ex.Message}).");
-            return false;
-        }
+        log.Error($"The recording cannot be saved to {recordPath}: {problem.TrimEnd('.')}.");
+        return false;
     }
 
     // Made before the window opens, so a path that cannot hold the file ends the run at once
@@ -332,6 +332,16 @@ public static class DesktopApp
             log.Error($"The screenshot cannot be saved to {screenshotPath}: its directory cannot be made ({ex.Message}).");
             return false;
         }
+    }
+
+    // raylib crashes right after a failed start of its graphics library, so the process ends
+    // here, inside its log call: one line, the data directory given back, exit code 1. Saves are
+    // written as they happen; the scene being built meanwhile holds nothing that must be kept.
+    private static void EndAtWindowStart(string reason, EngineLog log, DataDirectorySession data)
+    {
+        log.Error(reason);
+        data.Dispose();
+        Environment.Exit(1);
     }
 
     /// <summary>

@@ -42,7 +42,7 @@ public sealed class GameEngine : IDisposable
         if (string.IsNullOrWhiteSpace(options.DataDirectory) || !Path.IsPathRooted(options.DataDirectory))
             throw new ArgumentException($"The data directory must be an absolute path, not '{options.DataDirectory}'.", nameof(options));
         DataDirectory = options.DataDirectory;
-        Directory.CreateDirectory(DataDirectory);
+        PrivateFiles.CreateDirectory(DataDirectory);
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         if (options.PointerGate is { } gate)
         {

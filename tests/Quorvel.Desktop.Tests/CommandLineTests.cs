@@ -76,6 +76,8 @@ public sealed class CommandLineTests
     [InlineData("--screenshot", "shot.jpg", ".png")]
     [InlineData("--scene", "nowhere", "nowhere")]
     [InlineData("--content", "", "--content: give the path of a content directory.")]
+    [InlineData("--data-dir", "", "--data-dir: give the path of a data directory.")]
+    [InlineData("--data-dir", " ", "--data-dir: give the path of a data directory.")]
     [InlineData("--input", " ", "--input: give the path of an input script file.")]
     [InlineData("--record", "", "--record: give the path of the replay file to write.")]
     public void Parse_BadValue_GivesAnErrorNamingTheProblem(string flag, string value, string expected)
@@ -114,6 +116,11 @@ public sealed class CommandLineTests
     [InlineData(new[] { "solve", "--attempts", "0" }, "--attempts: '0' is not a number from 1.")]
     [InlineData(new[] { "solve", "--workers", "many" }, "--workers: 'many' is not a number from 1.")]
     [InlineData(new[] { "solve", "--search", "-1" }, "--search: '-1' is not a number from 0.")]
+    [InlineData(new[] { "replay", "a.txt", "--headless", "--data-dir", "" }, "--data-dir: give the path of a data directory.")]
+    [InlineData(new[] { "replay", "", "--headless" }, "replay: give the path of a replay file.")]
+    [InlineData(new[] { "replay", "a.txt", "--content", "" }, "--content: give the path of a content directory.")]
+    [InlineData(new[] { "solve", "--content", "" }, "--content: give the path of a content directory.")]
+    [InlineData(new[] { "content", "render", "1", "a.png", "--path", "" }, "--path: give the path of a points file.")]
     public void Parse_BadSubcommand_GivesAnErrorNamingTheProblem(string[] args, string expected)
     {
         var result = CommandLine().Parse(args, out _);

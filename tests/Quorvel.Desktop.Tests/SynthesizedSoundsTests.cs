@@ -12,7 +12,7 @@ public sealed class SynthesizedSoundsTests
         { "panel-show", 0.12f },
         { "panel-hide", 0.12f },
         { "level-completed", 0.73f }, // three notes of 0.11 s and a 0.4 s tail
-        { "jump", 0.18f },
+        { "jump", 0.22f },
         { "level-failed", 0.77f }, // two notes of 0.16 s and a 0.45 s tail
         { "aim", 0.3f },
         { "pad", 0.17f },

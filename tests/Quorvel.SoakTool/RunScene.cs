@@ -25,14 +25,21 @@ public sealed class RunScene : IDisposable
     /// <param name="developmentBuild">False runs the game as a player's build, which writes no debug lines.</param>
     /// <param name="withSounds">True gives every sound a silent clip of about its real length (see <see cref="SoakSounds"/>); false leaves them without clips.</param>
     /// <param name="menuFirst">True starts the game as a player's program does, on the main menu, whose start button begins the run; false starts the run at once.</param>
-    public RunScene(string dataDirectory, float frameSeconds = 1f / 60f, bool developmentBuild = true, bool withSounds = false, bool menuFirst = false)
+    /// <param name="content">The game's content to build from; the shipped content when null.</param>
+    /// <param name="levelIndex">The level shown at the start; the stored one (the first, on a new data directory) when null.</param>
+    /// <param name="rests">Resting heights from other scenes that this one's must match (see <see cref="RunInvariants"/>).</param>
+    public RunScene(string dataDirectory, float frameSeconds = 1f / 60f, bool developmentBuild = true, bool withSounds = false, bool menuFirst = false,
+        GameContent? content = null, int? levelIndex = null, RunInvariants.RestHeights? rests = null)
     {
         DataDirectory = dataDirectory;
-        Content = ContentLoader.Load(ContentDirectory.Default, withSounds ? SoakSounds.Lookup() : SoundLookup.WithoutClips(SoundIds.All));
+        Content = content ?? ContentLoader.Load(ContentDirectory.Default, withSounds ? SoakSounds.Lookup() : SoundLookup.WithoutClips(SoundIds.All));
         Host = new HeadlessHost(dataDirectory, frameSeconds, developmentBuild);
         Game = GameSceneBuilder.Build(Host.Engine, Content, withSounds ? SoakSounds.Options(!menuFirst) : new GameSceneOptions { PlayAtOnce = !menuFirst });
+        if (levelIndex is { } index)
+            AttemptStart.OnLevel(Host.Engine, Game, index);
         // Made after the player, so it ticks after it.
         Probe = Host.Engine.Scene.CreateObject("Step Probe").AddComponent<StepRecorder>();
+        Invariants = new RunInvariants(Content.Levels, Content.Tuning, rests);
         Host.Start();
         foreach (var level in Content.Levels)
         {
@@ -55,6 +62,9 @@ public sealed class RunScene : IDisposable
 
     public StepRecorder Probe { get; }
 
+    /// <summary>The run's speed, resting height, plane and lost-run checks, fed by <see cref="TakeViolations"/>.</summary>
+    public RunInvariants Invariants { get; }
+
     public MonoPlayerController Player => Game.Player;
 
     /// <summary>Physics steps checked so far by <see cref="TakeSolidViolations"/>.</summary>
@@ -69,9 +79,15 @@ public sealed class RunScene : IDisposable
     public List<string> TakeSolidViolations()
     {
         var found = new List<string>();
-        foreach (var (p, level, afterGap) in Probe.Steps)
+        foreach (var (p, level, afterGap, _, lost, _) in Probe.Steps)
         {
             _step++;
+            // After a loss the body falls freely, into its pit; the invariants judge that part.
+            if (lost)
+            {
+                _previous = null;
+                continue;
+            }
             if (afterGap)
                 _previous = null;
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y))
@@ -88,6 +104,19 @@ public sealed class RunScene : IDisposable
             _previous = p;
         }
         Probe.Steps.Clear();
+        return found;
+    }
+
+    /// <summary>
+    /// As <see cref="TakeSolidViolations"/>, and first what broke one of the <see cref="Invariants"/>
+    /// (the run's speed, resting height, plane and lost-run checks) in the same steps.
+    /// </summary>
+    public List<string> TakeViolations()
+    {
+        var found = new List<string>();
+        var numbered = _step;
+        Invariants.Check(Probe.Steps, found, ref numbered);
+        found.AddRange(TakeSolidViolations());
         return found;
     }
 

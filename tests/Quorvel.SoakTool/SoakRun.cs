@@ -318,7 +318,7 @@ public static class SoakRun
     private static long TakeSteps(RunScene run, List<string> violations)
     {
         var before = run.StepsChecked;
-        violations.AddRange(run.TakeSolidViolations());
+        violations.AddRange(run.TakeViolations());
         return run.StepsChecked - before;
     }
 

@@ -5,7 +5,7 @@ namespace Quorvel.Desktop.Audio;
 /// <summary>
 /// The game's sound effects, generated as mono float samples at start-up so no sound files are
 /// shipped: a rising blip when a panel shows, a falling one when it hides, a bright four-note
-/// figure for a completed level, a low falling figure for a failed one, a quick upward chirp for
+/// figure for a completed level, a low thud under a falling figure for a failed one, a rising whoosh of air for
 /// a jump, a soft rising tone when the aim starts, a bright blip for a collected pad, a light
 /// thud for a landing, a knock for a wall bounce and a click for a button. Every clip fades in
 /// and out over a few milliseconds, so it starts and ends at silence without a click.
@@ -22,8 +22,8 @@ public sealed class SynthesizedSounds
         PanelShow = new AudioClip("panel-show", Sweep(0.12f, 520f, 880f, 0.35f), SampleRate);
         PanelHide = new AudioClip("panel-hide", Sweep(0.12f, 760f, 420f, 0.3f), SampleRate);
         LevelCompleted = new AudioClip("level-completed", Notes(0.11f, 0.4f, 0.38f, 523.25f, 659.25f, 783.99f, 1046.5f), SampleRate);
-        Jump = new AudioClip("jump", Sweep(0.18f, 300f, 900f, 0.4f), SampleRate);
-        LevelFailed = new AudioClip("level-failed", Notes(0.16f, 0.45f, 0.4f, 392f, 311.13f, 196f), SampleRate);
+        Jump = new AudioClip("jump", Whoosh(0.22f, 500f, 2600f, 0.5f), SampleRate);
+        LevelFailed = new AudioClip("level-failed", Mix(Notes(0.16f, 0.45f, 0.4f, 392f, 311.13f, 196f), Thud(0.25f, 110f, 45f, 0.5f)), SampleRate);
         Aim = new AudioClip("aim", Sweep(0.3f, 220f, 440f, 0.18f), SampleRate);
         PadCollected = new AudioClip("pad", Notes(0.05f, 0.12f, 0.35f, 1318.5f, 1760f), SampleRate);
         Landing = new AudioClip("landing", Thud(0.12f, 140f, 60f, 0.6f), SampleRate);
@@ -109,6 +109,40 @@ public sealed class SynthesizedSounds
         return samples;
     }
 
+    // Rushing air: deterministic noise through a band-pass filter whose centre glides from one
+    // frequency to another, swelling and fading, scaled so its loudest sample is the volume.
+    private static float[] Whoosh(float seconds, float fromHz, float toHz, float volume)
+    {
+        var samples = new float[(int)(seconds * SampleRate)];
+        var noise = 0x6C8E9CF5u;
+        float low = 0f, band = 0f;
+        const float damping = 0.35f;
+        var peak = 0f;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = (float)i / samples.Length;
+            var hz = fromHz * MathF.Pow(toHz / fromHz, t);
+            var f = 2f * MathF.Sin(MathF.PI * hz / SampleRate);
+            noise ^= noise << 13;
+            noise ^= noise >> 17;
+            noise ^= noise << 5;
+            var input = noise / (float)uint.MaxValue * 2f - 1f;
+            // A state-variable filter: the band output follows the gliding centre.
+            low += f * band;
+            var high = input - low - damping * band;
+            band += f * high;
+            var swell = MathF.Sin(MathF.PI * t);
+            samples[i] = band * swell * Envelope(i, samples.Length);
+            peak = MathF.Max(peak, MathF.Abs(samples[i]));
+        }
+        if (peak > 0f)
+        {
+            for (var i = 0; i < samples.Length; i++)
+                samples[i] *= volume / peak;
+        }
+        return samples;
+    }
+
     // Notes one after another, each held for noteSeconds except the last, which rings for tailSeconds.
     private static float[] Notes(float noteSeconds, float tailSeconds, float volume, params float[] frequencies)
     {
@@ -130,6 +164,22 @@ public sealed class SynthesizedSounds
             start += length;
         }
         return samples;
+    }
+
+    // The second clip laid over the start of the first, the sum scaled down only if it would clip.
+    private static float[] Mix(float[] first, float[] second)
+    {
+        var peak = 0f;
+        for (var i = 0; i < second.Length && i < first.Length; i++)
+            first[i] += second[i];
+        foreach (var sample in first)
+            peak = MathF.Max(peak, MathF.Abs(sample));
+        if (peak > 0.9f)
+        {
+            for (var i = 0; i < first.Length; i++)
+                first[i] *= 0.9f / peak;
+        }
+        return first;
     }
 
     // Linear fade over FadeSeconds at both ends.

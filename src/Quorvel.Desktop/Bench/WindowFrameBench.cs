@@ -41,7 +41,7 @@ public static class WindowFrameBench
     public static int Run(DesktopOptions options, int frames)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var dataDirectory = Path.Combine(Path.GetTempPath(), "quorvel-bench-frames-" + Guid.NewGuid().ToString("N"));
+        var dataDirectory = Directory.CreateTempSubdirectory("quorvel-bench-frames-").FullName;
         try
         {
             return Measure(options, frames, dataDirectory);

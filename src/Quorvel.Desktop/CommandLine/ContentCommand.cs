@@ -6,23 +6,25 @@ namespace Quorvel.Desktop.CommandLine;
 /// <summary>
 /// The <c>content</c> subcommands for level designers: <c>check [DIR]</c> lists every mistake in
 /// a content directory, <c>new-id</c> prints a fresh level identifier, and
-/// <c>render LEVEL FILE.png</c> draws a level from the side. Each exits with 0 when done, 1 on a
+/// <c>render LEVEL FILE.png</c> draws a level from the side and <c>sounds DIR</c> writes the
+/// synthesized sounds as WAV files. Each exits with 0 when done, 1 on a
 /// failure at run time and 2 for a bad command line or content.
 /// </summary>
 public static class ContentCommand
 {
     /// <summary>
-    /// The <c>content</c> command with its three subcommands and their actions. The game's own
+    /// The <c>content</c> command with its four subcommands and their actions. The game's own
     /// <paramref name="rootContent"/> option, when given before <c>content</c>, chooses the content
     /// directory too, so <c>quorvel --content DIR content check</c> checks DIR.
     /// </summary>
     public static Command Create(Option<string> rootContent)
     {
         ArgumentNullException.ThrowIfNull(rootContent);
-        var command = new Command("content", "Check, identify and draw the game's content.");
+        var command = new Command("content", "Check, identify and draw the game's content, and write its sounds.");
         command.Subcommands.Add(Check(rootContent));
         command.Subcommands.Add(NewId());
         command.Subcommands.Add(Render(rootContent));
+        command.Subcommands.Add(Sounds());
         return command;
     }
 
@@ -51,6 +53,21 @@ public static class ContentCommand
             return 0;
         });
         return newId;
+    }
+
+    private static Command Sounds()
+    {
+        var directory = new Argument<string>("DIR")
+        {
+            Description = "The directory to write the WAV files into; made when missing.",
+        };
+        var sounds = new Command("sounds", "Write every synthesized sound as a 16-bit mono WAV file named by its id (pad.wav, landing.wav ...) into DIR.")
+        {
+            directory,
+        };
+        sounds.SetAction(result => SoundExport.Run(
+            result.GetValue(directory)!, result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
+        return sounds;
     }
 
     private static Command Render(Option<string> rootContent)
@@ -83,6 +100,8 @@ public static class ContentCommand
             Description = "The content directory to read instead of the content folder beside the program.",
             HelpName = "DIR",
         };
+        path.Validators.Add(result => DesktopCommandLine.RequireValue(result, "--path: give the path of a points file."));
+        content.Validators.Add(result => DesktopCommandLine.RequireValue(result, "--content: give the path of a content directory."));
         var render = new Command("render", "Draw a whole level from the side into a PNG: floors by kind, pads, walls, the finish, the start and a flight path.")
         {
             level, png, path, noPath, content,

@@ -99,6 +99,7 @@ public sealed class DesktopCommandLine
             else if (!string.Equals(Path.GetExtension(value), ".png", StringComparison.OrdinalIgnoreCase))
                 result.AddError($"--screenshot: '{value}' must end in .png; screenshots are saved as PNG.");
         });
+        _dataDir.Validators.Add(result => RequireValue(result, "--data-dir: give the path of a data directory."));
         _content.Validators.Add(result => RequireValue(result, "--content: give the path of a content directory."));
         _input.Validators.Add(result => RequireValue(result, "--input: give the path of an input script file."));
         _record.Validators.Add(result => RequireValue(result, "--record: give the path of the replay file to write."));
@@ -141,7 +142,8 @@ public sealed class DesktopCommandLine
         return result.Action is null || ReferenceEquals(result.Action, Root.Action);
     }
 
-    private static void RequireValue(OptionResult result, string error)
+    /// <summary>Refuses an option given with empty text, which would otherwise mean "not given".</summary>
+    internal static void RequireValue(OptionResult result, string error)
     {
         var value = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
         if (string.IsNullOrWhiteSpace(value))

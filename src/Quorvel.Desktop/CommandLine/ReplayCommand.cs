@@ -57,6 +57,13 @@ public static class ReplayCommand
             if (!string.Equals(Path.GetExtension(value), ".png", StringComparison.OrdinalIgnoreCase))
                 result.AddError($"--screenshot: '{value}' must end in .png; screenshots are saved as PNG.");
         });
+        dataDir.Validators.Add(result => DesktopCommandLine.RequireValue(result, "--data-dir: give the path of a data directory."));
+        content.Validators.Add(result => DesktopCommandLine.RequireValue(result, "--content: give the path of a content directory."));
+        file.Validators.Add(result =>
+        {
+            if (result.Tokens.Count > 0 && string.IsNullOrWhiteSpace(result.Tokens[0].Value))
+                result.AddError("replay: give the path of a replay file.");
+        });
         var command = new Command(Name, "Watch a replay in the window, or play it headless and print how it ended.")
         {
             file, headless, dataDir, content, dev, window, frames, screenshot,

@@ -32,6 +32,7 @@ public static class SolveCommand
             Description = "Content directory to solve; the solutions go to its solutions folder (default: the content folder beside the program).",
             HelpName = "DIR",
         };
+        content.Validators.Add(result => DesktopCommandLine.RequireValue(result, "--content: give the path of a content directory."));
         var attempts = Count("--attempts", "Careful attempts sampled per level to measure its win share.", DefaultAttempts);
         var search = Count("--search", "Most attempts with smaller errors the search adds per level when no sampled attempt won.", DefaultSearch, allowZero: true);
         var workers = Count("--workers", "Worker processes, one game each (default: one per core).", Environment.ProcessorCount);

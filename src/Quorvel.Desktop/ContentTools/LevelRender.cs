@@ -1,12 +1,17 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Prototype.Quorvel;
+using Quorvel.Engine.Storage;
 
 namespace Quorvel.Desktop.ContentTools;
 
 /// <summary>Draws one level of a content directory into a PNG file, for <c>quorvel content render</c>.</summary>
 public static class LevelRender
 {
+    // A stored path is a few KiB; this is thousands of times that.
+    private const long MaxPathFileBytes = 16L * 1024 * 1024;
+
     /// <summary>What to draw.</summary>
     /// <param name="ContentDirectory">The content directory as given, or null for the content folder beside the program.</param>
     /// <param name="Level">The level's number in play order, file name or id (see <see cref="LevelChoice"/>).</param>
@@ -79,7 +84,12 @@ public static class LevelRender
         string text;
         try
         {
-            text = File.ReadAllText(file);
+            text = Encoding.UTF8.GetString(RegularFile.ReadAllBytes(file, MaxPathFileBytes));
+        }
+        catch (NotARegularFileException ex)
+        {
+            error.WriteLine($"quorvel: content render: the path file {file} {ex.Problem}.");
+            return false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -92,34 +102,18 @@ public static class LevelRender
         return path is not null;
     }
 
-    // Written beside the target and renamed over it, so a failed write leaves no partial picture.
+    // Written atomically, so a failed write leaves no partial picture.
     private static bool TryWrite(string pngPath, byte[] bytes, TextWriter error)
     {
-        var temporary = pngPath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(pngPath)!);
-            File.WriteAllBytes(temporary, bytes);
-            File.Move(temporary, pngPath, overwrite: true);
+            AtomicFile.WriteAllBytes(PhysicalFileSystem.Instance, pngPath, bytes);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temporary);
-            error.WriteLine($"quorvel: content render: cannot write {pngPath}: {ex.Message}");
+            error.WriteLine($"quorvel: content render: cannot write {pngPath}: {FileErrors.Describe(ex, pngPath)}");
             return false;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Nothing more can be done about a file that cannot be removed either.
         }
     }
 }

@@ -43,7 +43,8 @@ public sealed class DataDirectorySession : IDisposable
         try
         {
             directory = DataDirectory.Resolve(requested, getEnvironment);
-            System.IO.Directory.CreateDirectory(directory);
+            // A new data directory is the player's alone: saves, log and journal are nobody else's.
+            PrivateFiles.CreateDirectory(directory);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -60,7 +61,7 @@ public sealed class DataDirectorySession : IDisposable
         {
             // A directory where not even the lock can be made (read-only) can hold no writes
             // for a second game to spoil either: the game runs, from what it can read.
-            log.Warning($"The data directory {directory} cannot be locked ({ex.Message}); the game runs, but what it saves may not be kept.");
+            log.Warning($"The data directory {directory} cannot be locked ({FileErrors.Describe(ex, Path.Combine(directory, DataDirectoryLock.LockFileName))}); the game runs, but what it saves may not be kept.");
             return new DataDirectorySession(directory, null, OpenLogFile(directory, log, logMaxBytes), log);
         }
         if (held is null)
@@ -92,7 +93,7 @@ public sealed class DataDirectorySession : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"The log file cannot be opened, logging to the console only: {ex.Message}");
+            log.Warning($"The log file cannot be opened, logging to the console only: {FileErrors.Describe(ex, Path.Combine(directory, LogFileName))}");
             return null;
         }
     }

@@ -37,15 +37,25 @@ public sealed unsafe class GameWindow : IDisposable
     {
     }
 
-    /// <summary>Opens the window as above; <paramref name="displayChecked"/> says the caller has just asked the display (<see cref="DisplayCheck"/>).</summary>
-    internal GameWindow(int width, int height, string title, bool displayChecked, WindowPlacement? restore = null, string? iconPath = null)
+    /// <summary>
+    /// Opens the window as above; <paramref name="displayChecked"/> says the caller has just asked
+    /// the display (<see cref="DisplayCheck"/>) and holds its connection while this runs.
+    /// <paramref name="startFailed"/>, when given, is called with one sentence if the graphics
+    /// library cannot start on the display, and must end the process (see <see cref="WindowStartWatch"/>);
+    /// without it such a failure ends the process with that sentence and exit code 1.
+    /// <paramref name="restore"/> puts the window back where it was left (its size is the one
+    /// given); <paramref name="iconPath"/> names the window's icon, a PNG.
+    /// </summary>
+    internal GameWindow(int width, int height, string title, bool displayChecked, Action<string>? startFailed = null,
+        WindowPlacement? restore = null, string? iconPath = null)
     {
-        var unavailable = displayChecked ? null : DisplayCheck.UnavailableReason();
+        string? unavailable = null;
+        using var held = displayChecked ? null : DisplayCheck.Hold(out unavailable);
         if (unavailable is not null)
             throw new InvalidOperationException(unavailable);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, title);
+        WindowStartWatch.During(() => Raylib.InitWindow(width, height, title), startFailed ?? EndProcess);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (is a display available? DISPLAY is " +
                 (Environment.GetEnvironmentVariable("DISPLAY") ?? "not set") + ").");
@@ -118,6 +128,12 @@ public sealed unsafe class GameWindow : IDisposable
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         Raylib.SetWindowIcon(image);
         Raylib.UnloadImage(image);
+    }
+
+    private static void EndProcess(string reason)
+    {
+        Console.Error.WriteLine("error: " + reason);
+        Environment.Exit(1);
     }
 
     /// <summary>What the input polls saw between frames: the mouse button's changes and the full-screen key.</summary>

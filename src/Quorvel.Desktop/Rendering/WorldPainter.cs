@@ -23,6 +23,9 @@ public sealed unsafe class WorldPainter : IDisposable
     // Share of a shadow's radius that is fully dark; the rest fades out.
     private const float ShadowCore = 0.55f;
 
+    // The end mark's hole as a share of its radius.
+    private const float EndMarkInnerFraction = 0.45f;
+
     // Shadows are flat ovals, always cut into the full number of segments.
     private const int ShadowSegments = RoundDetail.MaxSegments;
     private static readonly float[] ShadowCos = RoundDetail.Segments(ShadowSegments).Cos;
@@ -213,54 +216,113 @@ public sealed unsafe class WorldPainter : IDisposable
     /// <summary>
     /// Draws a polyline as a flat ribbon of its width facing the camera; unlit. A dashed line
     /// draws only its dashes; the colour blends from the line's colour to its end colour by
-    /// distance along it.
+    /// distance along it. Only the line's drawn part is drawn, up to its drawn end, with an edge
+    /// around every dash and a ring at the drawn end when the line asks for them.
     /// </summary>
     public void DrawLine(LineRenderer line)
     {
         DrawRoundParts();
-        var local = line.Positions;
-        if (local.Length < 2 || line.Width <= 0f)
+        var points = ToWorld(line);
+        var mark = line.DrawnEnd is not null && line.EndMarkRadius > 0f && points.Length > 0;
+        if ((points.Length < 2 && !mark) || line.Width <= 0f)
             return;
-        var points = ToWorld(line, local);
         var total = LinePieces.TotalLength(points);
-        if (total <= 0f)
-            return;
-        var half = line.Width * 0.5f;
         SetCulling(Culling.None);
         ColorBlend.Set(true);
         Rlgl.Begin((int)DrawMode.Triangles);
+        var half = line.Width * 0.5f;
+        var edge = line.EdgeColor is { } edgeColor && line.EdgeWidth > 0f ? edgeColor : (Color4?)null;
+        if (total > 0f)
+        {
+            // Every edge first, so no dash's edge covers its neighbour's bright middle.
+            if (edge is { } under)
+                DrawPieces(line, points, total, half + line.EdgeWidth, line.EdgeWidth, under);
+            DrawPieces(line, points, total, half, 0f, null);
+        }
+        if (mark)
+            DrawEndMark(line, points[^1], edge);
+        Rlgl.End();
+    }
+
+    // The dashes as quads of half width `half`, lengthened by `extend` at both ends; in the line's
+    // colours, or in `edge` with the line's fade.
+    private void DrawPieces(LineRenderer line, ReadOnlySpan<Vector3> points, float total, float half, float extend, Color4? edge)
+    {
+        var fullAlpha = MathF.Max(line.Color.A, 1e-6f);
         foreach (var piece in new LinePieces(points, line.DashLength, line.GapLength))
         {
-            var side = Vector3.Cross(piece.End - piece.Start, _viewForward);
+            var along = piece.End - piece.Start;
+            var side = Vector3.Cross(along, _viewForward);
             var length = side.Length();
             if (length <= 1e-6f)
                 continue;
             side *= half / length;
+            var ahead = along * (extend / along.Length());
+            var start = piece.Start - ahead;
+            var end = piece.End + ahead;
+            var fromColor = line.ColorAt(piece.StartDistance / total);
+            var toColor = line.ColorAt(piece.EndDistance / total);
+            if (edge is { } e)
+            {
+                fromColor = e with { A = e.A * fromColor.A / fullAlpha };
+                toColor = e with { A = e.A * toColor.A / fullAlpha };
+            }
             // Each piece checks the batch itself: a long dashed path can outgrow one batch.
             Rlgl.CheckRenderBatchLimit(6);
-            var from = RaylibColors.ToRaylib(line.ColorAt(piece.StartDistance / total));
-            var to = RaylibColors.ToRaylib(line.ColorAt(piece.EndDistance / total));
-            ColoredVertex(piece.Start - side, from);
-            ColoredVertex(piece.Start + side, from);
-            ColoredVertex(piece.End + side, to);
-            ColoredVertex(piece.Start - side, from);
-            ColoredVertex(piece.End + side, to);
-            ColoredVertex(piece.End - side, to);
+            var from = RaylibColors.ToRaylib(fromColor);
+            var to = RaylibColors.ToRaylib(toColor);
+            ColoredVertex(start - side, from);
+            ColoredVertex(start + side, from);
+            ColoredVertex(end + side, to);
+            ColoredVertex(start - side, from);
+            ColoredVertex(end + side, to);
+            ColoredVertex(end - side, to);
         }
-        Rlgl.End();
     }
 
-    // The line's points in world units, in a buffer reused from frame to frame.
-    private ReadOnlySpan<Vector3> ToWorld(LineRenderer line, ReadOnlySpan<Vector3> local)
+    // A ring facing the camera at the line's drawn end, in the line's first colour, inside an edge.
+    private void DrawEndMark(LineRenderer line, Vector3 center, Color4? edge)
     {
-        if (line.UseWorldSpace)
-            return local;
-        if (_worldPoints.Length < local.Length)
-            _worldPoints = new Vector3[Math.Max(local.Length, _worldPoints.Length * 2)];
-        var toWorld = line.Transform.LocalToWorld;
+        var outer = line.EndMarkRadius;
+        var inner = outer * EndMarkInnerFraction;
+        if (edge is { } e)
+        {
+            var edgeColor = RaylibColors.ToRaylib(e);
+            Ring(center, outer, outer + line.EdgeWidth, edgeColor);
+            Ring(center, MathF.Max(0f, inner - line.EdgeWidth), inner, edgeColor);
+        }
+        Ring(center, inner, outer, RaylibColors.ToRaylib(line.Color));
+    }
+
+    private void Ring(Vector3 center, float inner, float outer, Color color)
+    {
+        Rlgl.CheckRenderBatchLimit(ShadowSegments * 6);
+        for (var s = 0; s < ShadowSegments; s++)
+        {
+            var d0 = _viewRight * ShadowCos[s] + _viewUp * ShadowSin[s];
+            var d1 = _viewRight * ShadowCos[s + 1] + _viewUp * ShadowSin[s + 1];
+            ColoredVertex(center + d0 * inner, color);
+            ColoredVertex(center + d0 * outer, color);
+            ColoredVertex(center + d1 * outer, color);
+            ColoredVertex(center + d0 * inner, color);
+            ColoredVertex(center + d1 * outer, color);
+            ColoredVertex(center + d1 * inner, color);
+        }
+    }
+
+    // The line's drawn points and its drawn end in world units, in a buffer reused from frame to frame.
+    private ReadOnlySpan<Vector3> ToWorld(LineRenderer line)
+    {
+        var local = line.DrawnPositions;
+        var count = local.Length + (line.DrawnEnd is null ? 0 : 1);
+        if (_worldPoints.Length < count)
+            _worldPoints = new Vector3[Math.Max(count, _worldPoints.Length * 2)];
+        var toWorld = line.UseWorldSpace ? Matrix4x4.Identity : line.Transform.LocalToWorld;
         for (var i = 0; i < local.Length; i++)
             _worldPoints[i] = Vector3.Transform(local[i], toWorld);
-        return _worldPoints.AsSpan(0, local.Length);
+        if (line.DrawnEnd is { } end)
+            _worldPoints[local.Length] = Vector3.Transform(end, toWorld);
+        return _worldPoints.AsSpan(0, count);
     }
 
     /// <summary>
@@ -334,7 +396,7 @@ public sealed unsafe class WorldPainter : IDisposable
         {
             var p = particles[i].Position;
             var fade = Math.Clamp(1f - particles[i].Age / lifetime, 0f, 1f);
-            var c = RaylibColors.Shaded(emitter.Color, 1f, fade);
+            var c = RaylibColors.Shaded(emitter.ColorOf(particles[i]), 1f, fade);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             Vertex(p - right - up);
             Vertex(p + right - up);

@@ -11,8 +11,8 @@ namespace Quorvel.Desktop.Replays;
 /// <summary>
 /// <c>quorvel replay FILE --headless</c>: plays a replay without a window on a fresh temporary
 /// data directory (or the one given) and prints one JSON line with how its run ended. Exit codes:
-/// 0 played, and as recorded when it names its outcome; 1 it ended otherwise than recorded, or
-/// the data directory cannot be used; 2 a bad replay or content.
+/// 0 played, and as recorded when it names its outcome; 1 it ended otherwise than recorded, it
+/// was stopped by SIGTERM or SIGINT, or the data directory cannot be used; 2 a bad replay or content.
 /// </summary>
 internal static class HeadlessReplay
 {
@@ -28,6 +28,9 @@ internal static class HeadlessReplay
         var sink = new StandardErrorLogSink(information: development);
         var log = new EngineLog();
         log.AddSink(sink);
+        // SIGTERM and SIGINT end the play after the current frame, so the temporary data
+        // directory is deleted on the way out as after a whole replay.
+        using var signals = new StopSignals();
         // A directory that was asked for is this game's alone while it plays, as for the window.
         using var session = dataDirectory is null ? null : DataDirectorySession.Open(dataDirectory, log, Environment.GetEnvironmentVariable);
         if (dataDirectory is not null && session is null)
@@ -40,7 +43,14 @@ internal static class HeadlessReplay
             ContentDirectory = replay.ContentDirectory,
             Development = development,
             Log = sink,
+            Stop = () => signals.StopRequested,
         });
+        if (signals.StopRequested)
+        {
+            log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"{replayPath}: stopped by {signals.SignalName} after frame {result.ScriptFrames}, before the replay's end; nothing is printed for it."));
+            return 1;
+        }
         if (result.ContentChanged)
             log.Warning($"{replayPath}: the level '{result.LevelId}' or the tuning changed since the replay was made; it may end differently.");
         Console.Out.WriteLine(Json(result));

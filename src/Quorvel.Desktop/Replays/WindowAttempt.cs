@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Prototype.Quorvel;
 using Quorvel.Engine;
 using Quorvel.Engine.Diagnostics;
@@ -25,6 +24,7 @@ internal sealed class WindowAttempt
     private readonly EngineLog _log;
     private readonly bool _development;
     private readonly AttemptWatcher _watcher;
+    private readonly string _dataDirectory;
     private int _startLevel;
 
     public WindowAttempt(GameEngine engine, GameScene scene, string sceneName, GameContent content, string contentDirectory,
@@ -38,6 +38,7 @@ internal sealed class WindowAttempt
         _recordPath = recordPath;
         _log = log;
         _development = engine.IsDevelopmentBuild;
+        _dataDirectory = engine.DataDirectory;
         _watcher = new AttemptWatcher(scene);
         _watcher.Decided += OnDecided;
         engine.AddSystem(_watcher);
@@ -48,7 +49,8 @@ internal sealed class WindowAttempt
 
     /// <summary>
     /// Ends the attempt after the last frame: in a development build says where the character
-    /// ended, and saves the recording when one was asked for. False when it could not be saved.
+    /// ended, and saves the recording when one was asked for. False when it could not be saved
+    /// where asked (it is then kept in the data directory when it can be; the error says where).
     /// </summary>
     public bool Finish(int frames)
     {
@@ -70,15 +72,8 @@ internal sealed class WindowAttempt
             _log.Error($"The recording could not be saved to {_recordPath}: the content cannot be read ({ex.Message}).");
             return false;
         }
-        try
-        {
-            AtomicFile.WriteAllBytes(PhysicalFileSystem.Instance, _recordPath, Encoding.UTF8.GetBytes(text));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"The recording could not be saved to {_recordPath}: {ex.Message}");
+        if (!RecordingFile.Save(PhysicalFileSystem.Instance, _recordPath, text, _dataDirectory, DateTime.UtcNow, _log))
             return false;
-        }
         _log.Info(string.Create(CultureInfo.InvariantCulture, $"Saved the recording of {_recorder.Frames} frames to {_recordPath}."));
         return true;
     }

@@ -34,18 +34,7 @@ internal static class Solver
             return Program.UsageError;
 
         var difficultyPath = StoredSolutions.DifficultyPath(contentDirectory);
-        List<LevelDifficulty> measured;
-        try
-        {
-            var (model, stored) = DifficultyFile.Read(difficultyPath);
-            // Shares of another way of playing are not comparable; they are measured anew.
-            measured = model == CarefulPlayer.Model ? stored : new List<LevelDifficulty>();
-        }
-        catch (ReplayException ex)
-        {
-            Console.Error.WriteLine($"quorvel: {ex.Message}; it is written anew.");
-            measured = new List<LevelDifficulty>();
-        }
+        var thisRun = new List<LevelDifficulty>();
 
         var failed = false;
         var workers = Math.Min(request.Workers, Math.Max(1, request.Attempts));
@@ -63,8 +52,7 @@ internal static class Solver
                 var progress = new SolveProgress(Console.Error, !Console.IsErrorRedirected, level.Id);
                 var solution = solver.Solve(index, request.Attempts, request.Search, LevelSeed(request.Seed, level.Id), progress);
                 failed |= !Store(contentDirectory, content, solution, request.Seed);
-                measured.RemoveAll(m => m.Id == level.Id);
-                measured.Add(new LevelDifficulty(level.Id, level.File, ContentIdentity.Of(contentDirectory, level), solution.Sampled, solution.SampledWins));
+                thisRun.Add(new LevelDifficulty(level.Id, level.File, ContentIdentity.Of(contentDirectory, level), solution.Sampled, solution.SampledWins));
             }
         }
         catch (Exception ex) when (ex is InvalidOperationException or IOException or UnauthorizedAccessException)
@@ -74,8 +62,18 @@ internal static class Solver
             return 1;
         }
 
-        Directory.CreateDirectory(StoredSolutions.Folder(contentDirectory));
-        AtomicFile.WriteAllBytes(PhysicalFileSystem.Instance, difficultyPath, Encoding.UTF8.GetBytes(DifficultyFile.Text(InPlayOrder(measured, content))));
+        try
+        {
+            // Another solve on the same content may have written its levels since this one began:
+            // the file is read again under its lock and only this run's levels are replaced.
+            SharedFile.Update(difficultyPath, current => Encoding.UTF8.GetBytes(DifficultyFile.Text(
+                InPlayOrder(Merge(current is null ? null : difficultyPath, thisRun), content))));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"quorvel: solve: the win shares could not be written to {difficultyPath}: {ex.Message}");
+            return 1;
+        }
         Console.Out.WriteLine($"Wrote the win shares to {difficultyPath}.");
         return failed ? 1 : 0;
     }
@@ -139,6 +137,32 @@ internal static class Solver
             ok = false;
         }
         return ok;
+    }
+
+    // The levels in the difficulty file (when there is one) with this run's measures in place of theirs.
+    private static List<LevelDifficulty> Merge(string? storedPath, List<LevelDifficulty> thisRun)
+    {
+        var measured = new List<LevelDifficulty>();
+        if (storedPath is not null)
+        {
+            try
+            {
+                var (model, stored) = DifficultyFile.Read(storedPath);
+                // Shares of another way of playing are not comparable; they are measured anew.
+                if (model == CarefulPlayer.Model)
+                    measured.AddRange(stored);
+            }
+            catch (ReplayException ex)
+            {
+                Console.Error.WriteLine($"quorvel: {ex.Message}; it is written anew.");
+            }
+        }
+        foreach (var level in thisRun)
+        {
+            measured.RemoveAll(m => m.Id == level.Id);
+            measured.Add(level);
+        }
+        return measured;
     }
 
     private static List<LevelDifficulty> InPlayOrder(List<LevelDifficulty> measured, GameContent content)

@@ -6,7 +6,8 @@ namespace Quorvel.Engine.Cameras;
 /// <summary>
 /// Sits on the object of the main <see cref="Rendering.Camera"/> and drives it from the active
 /// virtual camera: every late tick it moves the enabled virtual cameras toward their targets,
-/// then copies the active one's position and orthographic size onto the camera. The camera's
+/// then copies the active one's shot (its position and orthographic size, with any framing of a
+/// kept point) onto the camera. The camera's
 /// rotation stays its own. A change of active camera cuts at once. With no enabled virtual
 /// camera the camera is left alone.
 /// </summary>
@@ -27,11 +28,12 @@ public sealed class CameraBrain : Component, IObjectLateUpdate
     /// <summary>Moves the virtual cameras by <paramref name="deltaSeconds"/> of game time and applies the active one.</summary>
     public void OnObjectLateUpdate(float deltaSeconds)
     {
-        Set.TrackAll(deltaSeconds, Scene.Engine.Clock.FrameCount);
+        var clock = Scene.Engine.Clock;
+        Set.TrackAll(deltaSeconds, clock.UnscaledDeltaTime, clock.FrameCount);
         var active = Set.PickActive();
         if (active is null || Camera is null)
             return;
-        Camera.Transform.Position = active.Transform.Position;
-        Camera.OrthographicSize = active.OrthographicSize;
+        Camera.Transform.Position = active.ShotPosition;
+        Camera.OrthographicSize = active.ShotOrthographicSize;
     }
 }

@@ -34,9 +34,9 @@ internal sealed class VirtualCameraSet
         return best;
     }
 
-    public void TrackAll(float deltaSeconds, long frame)
+    public void TrackAll(float deltaSeconds, float unscaledDeltaSeconds, long frame)
     {
         for (var i = 0; i < _cameras.Count; i++)
-            _cameras[i].Track(deltaSeconds, frame);
+            _cameras[i].Track(deltaSeconds, unscaledDeltaSeconds, frame);
     }
 }

@@ -9,7 +9,7 @@ namespace Quorvel.Engine.Diagnostics;
 /// a buffer, so a crash keeps it and a line that could not be written (a full disk) is never
 /// written again later. The file is kept to about <see cref="MaxBytes"/>: a longer file, found at
 /// start-up or reached while writing, becomes NAME.1 (replacing the older one) and a new file
-/// is begun.
+/// is begun. A new log file is its owner's alone (see <see cref="Storage.PrivateFiles"/>).
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -29,7 +29,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         MaxBytes = maxBytes;
         var directory = System.IO.Path.GetDirectoryName(Path);
         if (!string.IsNullOrEmpty(directory))
-            Directory.CreateDirectory(directory);
+            Storage.PrivateFiles.CreateDirectory(directory);
         var info = new FileInfo(Path);
         if (info.Exists && info.Length >= maxBytes)
             File.Move(Path, OldPath, overwrite: true);
@@ -96,7 +96,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private static FileStream Open(string path, out long length)
     {
         // No buffer: each line is handed to the system as it is written.
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        var stream = new FileStream(path, Storage.PrivateFiles.Open(FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
         length = stream.Length;
         return stream;
     }

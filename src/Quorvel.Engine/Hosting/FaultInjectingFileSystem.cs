@@ -56,12 +56,12 @@ public sealed class FaultInjectingFileSystem : IFileSystem
 
     public bool DirectoryExists(string path) => _inner.DirectoryExists(path);
 
-    public void CreateDirectory(string path)
+    public void CreateDirectory(string path, UnixFileMode mode)
     {
         if (_inner.DirectoryExists(path))
             return;
         Check(FileOperation.CreateDirectory, path);
-        _inner.CreateDirectory(path);
+        _inner.CreateDirectory(path, mode);
     }
 
     public byte[] ReadAllBytes(string path)
@@ -70,11 +70,13 @@ public sealed class FaultInjectingFileSystem : IFileSystem
         return _inner.ReadAllBytes(path);
     }
 
-    public void WriteDurably(string path, ReadOnlySpan<byte> contents)
+    public void CreateNew(string path, ReadOnlySpan<byte> contents, UnixFileMode createMode, UnixFileMode? mode, bool flushToDisk)
     {
         Check(FileOperation.Write, path);
-        _inner.WriteDurably(path, contents);
+        _inner.CreateNew(path, contents, createMode, mode, flushToDisk);
     }
+
+    public UnixFileMode? GetFileMode(string path) => _inner.GetFileMode(path);
 
     public void MoveFile(string source, string target, bool overwrite)
     {

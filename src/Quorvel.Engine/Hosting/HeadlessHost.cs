@@ -99,15 +99,16 @@ public sealed class HeadlessHost : IDisposable
     /// run; returns the number of frames run. A script with frame times runs each frame with its
     /// recorded time instead of <see cref="FrameSeconds"/>, and one with view sizes resizes the
     /// screen on the frames they name. The pointer must be up; see <see cref="ScriptedPointer.Play"/>.
+    /// <paramref name="stop"/>, asked before every frame, ends the run early when it says so.
     /// </summary>
-    public int RunScript(PointerScript script)
+    public int RunScript(PointerScript script, Func<bool>? stop = null)
     {
         ArgumentNullException.ThrowIfNull(script);
         if (script.FrameCount == 0)
             return 0;
         Pointer.Play(script);
         var frames = 0;
-        while (Pointer.IsPlaying || frames < script.FrameCount)
+        while ((Pointer.IsPlaying || frames < script.FrameCount) && stop?.Invoke() != true)
         {
             RunScriptFrame(script, frames);
             frames++;

@@ -1,3 +1,6 @@
+using System.Text;
+using Quorvel.Engine.Storage;
+
 namespace Quorvel.Engine.Input;
 
 /// <summary>
@@ -17,6 +20,9 @@ public sealed class PointerScript
 
     /// <summary>Largest view side in pixels a <c>view</c> line may give.</summary>
     public const int MaxViewSide = 16384;
+
+    /// <summary>The largest script file read, in bytes: 64 MiB, many hours of a recorded attempt's frame times.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
 
     private static readonly IReadOnlyDictionary<string, string> NoLabels = new Dictionary<string, string>();
 
@@ -122,7 +128,11 @@ public sealed class PointerScript
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = ReadText(RegularFile.ReadAllBytes(path, MaxFileBytes));
+        }
+        catch (NotARegularFileException ex)
+        {
+            throw new PointerScriptException($"{path}: the input script {ex.Problem}.", ex);
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -133,6 +143,13 @@ public sealed class PointerScript
             throw new PointerScriptException($"{path}: the input script cannot be read: {ex.Message}", ex);
         }
         return Parse(text, path, viewWidth, viewHeight);
+    }
+
+    // As File.ReadAllText reads: UTF-8 unless a byte-order mark says otherwise.
+    private static string ReadText(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     /// <summary>

@@ -63,13 +63,18 @@ internal sealed class PhysicsBody
 
     public JQuaternion StepStartOrientation { get; set; }
 
-    /// <summary>The fixed shape a swept move last ended against, and in which step (see <see cref="MoveSweep"/>).</summary>
-    public ulong CutShapeId { get; set; }
+    /// <summary>The fixed shapes a swept move ended against in step <see cref="CutStep"/>, the first <see cref="CutCount"/> of them (see <see cref="MoveSweep"/>).</summary>
+    public ulong[] CutShapeIds { get; } = new ulong[MoveSweep.MaxCuts];
 
-    /// <summary>Normal of that surface, pointing toward this body.</summary>
-    public Vector3 CutNormal { get; set; }
+    /// <summary>Normals of those surfaces, pointing toward this body.</summary>
+    public Vector3[] CutNormals { get; } = new Vector3[MoveSweep.MaxCuts];
+
+    public int CutCount { get; set; }
 
     public long CutStep { get; set; } = -1;
+
+    /// <summary>True when the body's component keeps it in the plane it stands in (see <see cref="RigidBody.KeepInPlane"/>).</summary>
+    public bool KeepsInPlane => Component is { KeepInPlane: true };
 
     public Vector3 Velocity
     {
@@ -166,6 +171,17 @@ internal sealed class PhysicsBody
     {
         foreach (var arbiter in Body.Contacts)
             arbiter.Handle.Data.Friction = MathF.Max(arbiter.Body1.Friction, arbiter.Body2.Friction);
+    }
+
+    /// <summary>Puts the body back in the plane of z it began the step in, with no speed along z.</summary>
+    public void HoldInPlane()
+    {
+        var position = Body.Position;
+        if (position.Z != StepStartPosition.Z)
+            Body.Position = new JVector(position.X, position.Y, StepStartPosition.Z);
+        var velocity = Body.Velocity;
+        if (velocity.Z != 0f)
+            Body.Velocity = new JVector(velocity.X, velocity.Y, 0f);
     }
 
     /// <summary>Places the body where the object's transform is and remembers that placement.</summary>

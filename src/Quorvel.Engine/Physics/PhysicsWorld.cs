@@ -53,7 +53,7 @@ public sealed class PhysicsWorld
         _world.NarrowPhaseFilter = new TriggerFilter(_collidersByShape, _triggers, new BoxSeams(new FixedBodyQuery(_world, _collidersByShape)));
         var fixedBodies = new FixedBodyQuery(_world, _collidersByShape);
         _sweep = new TriggerSweep(_dynamic, fixedBodies, _triggers);
-        _moveSweep = new MoveSweep(fixedBodies);
+        _moveSweep = new MoveSweep(fixedBodies, _collidersByShape);
         _world.PreSubStep += OnPreSubStep;
         NarrowPhaseWarmUp.EnsureForThisThread();
     }
@@ -353,15 +353,37 @@ public sealed class PhysicsWorld
             body.PushTransformIfChanged();
             return;
         }
-        // The move is one step of exactly the velocity that reaches the target; contacts may cut it
-        // short. The simulation adds the velocity change it prepared at the end of the last step
-        // (gravity) on top, so that is taken out here.
+        // The sweep finds where the move ends against the fixed solids, and the body is placed
+        // there at once, standing still for the simulated step: the simulation's contacts then
+        // only report what it touches, instead of stopping it short of where the sweep put it (a
+        // contact refuses a move deeper into its surface, even one to the resting depth). Its own
+        // continuous collision stays out of such a step for the same reason. A body that touches
+        // another moving body is carried by velocity instead, so that it pushes it. The
+        // simulation adds the velocity change it prepared at the end of the last step (gravity)
+        // on top, so that is taken out here; the body's own velocity comes back after the step.
         target = _moveSweep.Limit(body, target, _stepIndex);
         body.IsMoving = true;
         _moving.Add(body);
         body.VelocityBeforeMove = body.Body.Velocity;
+        body.Body.EnableCcd = false;
         var pending = body.Body.Data.DeltaVelocity.ToNumerics();
-        body.Velocity = (target - body.Body.Position.ToNumerics()) / seconds - pending;
+        if (TouchesMovingBody(body.Body))
+        {
+            body.Velocity = (target - body.Body.Position.ToNumerics()) / seconds - pending;
+            return;
+        }
+        body.Body.Position = target.ToJitter();
+        body.Velocity = -pending;
+    }
+
+    private static bool TouchesMovingBody(Jitter2.Dynamics.RigidBody body)
+    {
+        foreach (var arbiter in body.Contacts)
+        {
+            if ((arbiter.Body1 == body ? arbiter.Body2 : arbiter.Body1).MotionType == MotionType.Dynamic)
+                return true;
+        }
+        return false;
     }
 
     private void FinishBody(PhysicsBody body)
@@ -371,7 +393,10 @@ public sealed class PhysicsWorld
             body.IsMoving = false;
             body.Body.Velocity = body.VelocityBeforeMove;
             body.RestoreContactFriction();
+            body.ApplyContinuousCollision();
         }
+        if (body.KeepsInPlane)
+            body.HoldInPlane();
         if (body.IsDynamic)
             body.PullTransform();
     }

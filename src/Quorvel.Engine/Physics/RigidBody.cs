@@ -17,6 +17,7 @@ public sealed class RigidBody : Component
     private bool _useGravity = true;
     private bool _lockRotation;
     private bool _continuousCollision;
+    private bool _keepInPlane;
     // Kept here while the body is out of the world; the simulation holds it while in.
     private Vector3 _velocity;
 
@@ -69,6 +70,8 @@ public sealed class RigidBody : Component
             PhysicsGuard.RequireFinite(value, nameof(Velocity));
             if (!IsDynamic)
                 return;
+            if (_keepInPlane)
+                value.Z = 0f;
             _velocity = value;
             if (Host is not null)
                 Host.Velocity = value;
@@ -123,7 +126,8 @@ public sealed class RigidBody : Component
     /// by up to one step of travel for a step before it is pushed out). It costs extra collision
     /// work, and the body comes to rest up to 0.02 units off the surfaces it meets; contacts
     /// still count as touching there. Moves (<see cref="MoveTo"/>) and triggers are swept for
-    /// every body, with or without this. Default false.
+    /// every body, with or without this, and a step that carries out a move is swept by the move
+    /// alone (it rests exactly as deep in what it meets as every other move). Default false.
     /// </summary>
     public bool ContinuousCollision
     {
@@ -132,6 +136,22 @@ public sealed class RigidBody : Component
         {
             _continuousCollision = value;
             Host?.ApplyContinuousCollision();
+        }
+    }
+
+    /// <summary>
+    /// When true, the body stays in the plane of constant z it was placed in: the simulation never
+    /// moves it along z (its velocity there is always 0) and its moves slide in that plane, so a
+    /// side-view body cannot drift out of it. Teleports set the plane. Default false.
+    /// </summary>
+    public bool KeepInPlane
+    {
+        get => _keepInPlane;
+        set
+        {
+            _keepInPlane = value;
+            if (value && Host is { } host && IsDynamic)
+                host.Velocity = host.Velocity with { Z = 0f };
         }
     }
 

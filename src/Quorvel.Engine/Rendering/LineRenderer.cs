@@ -17,6 +17,9 @@ public sealed class LineRenderer : Component
 
     private float _dashLength;
     private float _gapLength;
+    private int? _drawnCount;
+    private float _endMarkRadius;
+    private float _edgeWidth;
 
     /// <summary>Colour at the first point (and along the whole line unless <see cref="EndColor"/> is set).</summary>
     public Color4 Color { get; set; } = Color4.White;
@@ -54,6 +57,51 @@ public sealed class LineRenderer : Component
     public bool DrawOverWorld { get; set; }
 
     public bool UseWorldSpace { get; set; }
+
+    /// <summary>
+    /// How many of the leading points are drawn; null (the default) draws them all. The points
+    /// beyond stay in place (a caller may keep a fixed number of points and show only a part).
+    /// </summary>
+    public int? DrawnCount
+    {
+        get => _drawnCount;
+        set
+        {
+            if (value is < 0)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The drawn count must not be negative.");
+            _drawnCount = value;
+        }
+    }
+
+    /// <summary>
+    /// A point the drawn line goes on to after its <see cref="DrawnCount"/> points (in the line's
+    /// space, as the points are), where it ends; null ends it at its last drawn point. Drawn with
+    /// <see cref="EndMarkRadius"/>, a mark sits there.
+    /// </summary>
+    public Vector3? DrawnEnd { get; set; }
+
+    /// <summary>Radius in world units of a small ring drawn at <see cref="DrawnEnd"/>; 0 (the default) draws none.</summary>
+    public float EndMarkRadius
+    {
+        get => _endMarkRadius;
+        set => _endMarkRadius = NotNegative(value, nameof(EndMarkRadius));
+    }
+
+    /// <summary>
+    /// Colour of an edge drawn around every dash (and the end mark), so a pale line reads over
+    /// pale ground too; null (the default) draws none. It fades along the line as the line does.
+    /// </summary>
+    public Color4? EdgeColor { get; set; }
+
+    /// <summary>Width in world units of the edge on each side of the line.</summary>
+    public float EdgeWidth
+    {
+        get => _edgeWidth;
+        set => _edgeWidth = NotNegative(value, nameof(EdgeWidth));
+    }
+
+    /// <summary>The points that are drawn: the first <see cref="DrawnCount"/> of <see cref="Positions"/> (all without a count).</summary>
+    public ReadOnlySpan<Vector3> DrawnPositions => _points.AsSpan(0, _drawnCount is { } drawn ? Math.Min(drawn, _count) : _count);
 
     public int PositionCount
     {

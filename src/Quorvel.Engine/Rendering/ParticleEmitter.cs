@@ -4,10 +4,10 @@ using Quorvel.Engine.Scenes;
 namespace Quorvel.Engine.Rendering;
 
 /// <summary>
-/// Emits short-lived particles from the object's position while <see cref="IsEmitting"/>.
-/// Stopping ends emission; particles already alive run out their lifetime. Particles live in a
-/// fixed buffer of <see cref="MaxParticles"/>, so emission allocates nothing. Simulated on scaled
-/// game time with a deterministic random sequence.
+/// Emits short-lived particles from the object's position while <see cref="IsEmitting"/>, and
+/// all at once with <see cref="Burst"/>. Stopping ends emission; particles already alive run out
+/// their lifetime. Particles live in a fixed buffer of <see cref="MaxParticles"/>, so emission
+/// allocates nothing. Simulated on scaled game time with a deterministic random sequence.
 /// </summary>
 public sealed class ParticleEmitter : Component, IObjectUpdate
 {
@@ -15,6 +15,7 @@ public sealed class ParticleEmitter : Component, IObjectUpdate
     private int _alive;
     private float _emitDebt;
     private uint _random = 0x9E3779B9u;
+    private int _nextColor;
 
     public bool IsEmitting { get; private set; } = true;
 
@@ -35,6 +36,15 @@ public sealed class ParticleEmitter : Component, IObjectUpdate
     public float Size { get; set; } = 0.15f;
 
     public Color4 Color { get; set; } = Color4.White;
+
+    /// <summary>
+    /// Colours handed out to new particles in turn (confetti); when empty every particle has
+    /// <see cref="Color"/>. Set before emitting: a particle keeps the index it was born with.
+    /// </summary>
+    public Color4[] Palette { get; set; } = [];
+
+    /// <summary>Acceleration of every live particle, world units per second squared; zero by default.</summary>
+    public Vector3 Gravity { get; set; }
 
     public int MaxParticles
     {
@@ -80,6 +90,7 @@ public sealed class ParticleEmitter : Component, IObjectUpdate
                 _particles[i] = _particles[--_alive];
                 continue;
             }
+            p.Velocity += Gravity * deltaSeconds;
             p.Position += p.Velocity * deltaSeconds;
         }
         if (!IsEmitting || Rate <= 0f)
@@ -92,13 +103,44 @@ public sealed class ParticleEmitter : Component, IObjectUpdate
         while (_emitDebt >= 1f)
         {
             _emitDebt -= 1f;
-            if (_alive == _particles.Length)
-                continue;
-            var angle = (NextUnit() * 2f - 1f) * SpreadDegrees * MathF.PI / 180f;
-            var dir = Direction.LengthSquared() > 0f ? Vector3.Normalize(Direction) : Vector3.UnitY;
-            var rotated = Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle));
-            _particles[_alive++] = new Particle { Position = origin, Velocity = rotated * Speed * (0.6f + 0.4f * NextUnit()), Age = 0f };
+            Spawn(origin);
         }
+    }
+
+    /// <summary>
+    /// Emits <paramref name="count"/> particles at once from the object's position, whether or not
+    /// it is emitting; as many as the buffer has room for.
+    /// </summary>
+    public void Burst(int count)
+    {
+        var origin = Transform.Position;
+        for (var i = 0; i < count; i++)
+            Spawn(origin);
+    }
+
+    /// <summary>The colour of a live particle: its palette entry, or <see cref="Color"/>.</summary>
+    public Color4 ColorOf(in Particle particle)
+    {
+        var palette = Palette;
+        return palette.Length > 0 ? palette[particle.ColorIndex % palette.Length] : Color;
+    }
+
+    private void Spawn(Vector3 origin)
+    {
+        if (_alive == _particles.Length)
+            return;
+        var angle = (NextUnit() * 2f - 1f) * SpreadDegrees * MathF.PI / 180f;
+        var dir = Direction.LengthSquared() > 0f ? Vector3.Normalize(Direction) : Vector3.UnitY;
+        var rotated = Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle));
+        var colorIndex = _nextColor;
+        _nextColor = Palette.Length > 0 ? (_nextColor + 1) % Palette.Length : 0;
+        _particles[_alive++] = new Particle
+        {
+            Position = origin,
+            Velocity = rotated * Speed * (0.6f + 0.4f * NextUnit()),
+            Age = 0f,
+            ColorIndex = colorIndex,
+        };
     }
 
     protected override void OnCloned(Component source, CloneMap map)
@@ -120,5 +162,8 @@ public sealed class ParticleEmitter : Component, IObjectUpdate
         public Vector3 Position;
         public Vector3 Velocity;
         public float Age;
+
+        /// <summary>The particle's entry in the emitter's <see cref="Palette"/>.</summary>
+        public int ColorIndex;
     }
 }

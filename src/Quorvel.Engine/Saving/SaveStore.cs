@@ -251,7 +251,7 @@ public sealed class SaveStore
             return value;
         var stored = map[a.Key];
         throw new InvalidCastException(
-            $"The value under the key '{a.Key}' in the save file '{a.FileName}' is a {stored.GetType().Name}, which cannot be read as {typeof(T).Name}.");
+            $"The value under the key '{a.Key}' in the save file '{a.FileName}' is {ValueKinds.Name(stored.GetType())}, which cannot be read as {ValueKinds.Name(typeof(T))}.");
     }
 
     private static KeyNotFoundException MissingKey(SaveAddress a) =>
@@ -296,6 +296,6 @@ public sealed class SaveStore
             value = s;
         return value is T typed
             ? typed
-            : throw new InvalidCastException($"The value under the key '{key}' in the preferences store cannot be read as {typeof(T).Name}.");
+            : throw new InvalidCastException($"The value under the key '{key}' in the preferences store cannot be read as {ValueKinds.Name(typeof(T))}.");
     }
 }

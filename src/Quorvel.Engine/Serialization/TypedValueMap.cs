@@ -82,7 +82,7 @@ public sealed class TypedValueMap : IReadOnlyCollection<KeyValuePair<string, obj
         if (TryConvert(stored, out T result))
             return result;
         throw new InvalidCastException(
-            $"The value under the key '{key}' is a {ValueTags.TagOf(stored)}, which cannot be read as {typeof(T).Name}.");
+            $"The value under the key '{key}' is {ValueKinds.Name(stored.GetType())}, which cannot be read as {ValueKinds.Name(typeof(T))}.");
     }
 
     /// <summary>The value under <paramref name="key"/> when present and readable as <typeparamref name="T"/>.</summary>

@@ -7,8 +7,9 @@ namespace Quorvel.Engine.Storage;
 /// One data directory, one running game: an exclusive lock on <c>quorvel.lock</c> in the data
 /// directory, held for the life of the game. The holder's process id is written beside it to
 /// <c>quorvel.pid</c> (a locked file cannot be read by the next instance), so a second start
-/// can say which process has the directory. A holder that dies releases the lock; the next
-/// start takes it over.
+/// can say which process has the directory; it is replaced atomically, so a link standing there
+/// is replaced, never written through. A holder that dies releases the lock; the next start takes
+/// it over.
 /// </summary>
 public sealed class DataDirectoryLock : IDisposable
 {
@@ -41,7 +42,7 @@ public sealed class DataDirectoryLock : IDisposable
         FileStream held;
         try
         {
-            held = new FileStream(Path.Combine(full, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
+            held = new FileStream(Path.Combine(full, LockFileName), PrivateFiles.Open(FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
         catch (IOException ex) when (PhysicalFileSystem.IsHeldElsewhere(ex))
         {
@@ -51,7 +52,8 @@ public sealed class DataDirectoryLock : IDisposable
         try
         {
             var text = Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
-            File.WriteAllBytes(Path.Combine(full, OwnerFileName), text);
+            // Written anew at every start, so a power cut that loses it costs nothing: no flushes.
+            AtomicFile.WriteAllBytes(PhysicalFileSystem.Instance, Path.Combine(full, OwnerFileName), text, privateFile: true, durable: false);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -80,7 +82,11 @@ public sealed class DataDirectoryLock : IDisposable
     {
         try
         {
-            var text = File.ReadAllText(Path.Combine(directory, OwnerFileName)).Trim();
+            // A process id has at most ten digits; more than a line of them is not a process id file.
+            using var stream = new FileStream(Path.Combine(directory, OwnerFileName), FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+            Span<byte> bytes = stackalloc byte[32];
+            var read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+            var text = Encoding.ASCII.GetString(bytes[..read]).Trim();
             return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var id) && id > 0 ? id : null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -65,7 +65,7 @@ internal sealed class GuardedFile<T> where T : class
     /// </summary>
     public void Update(Func<T?, byte[]?> change)
     {
-        _files.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        _files.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!, PrivateFiles.DirectoryMode);
         using (FileLock.Acquire(_files, _lockPath, LockTimeout))
         {
             AtomicFile.RemoveStaleTemporaries(_files, Path);
@@ -86,14 +86,14 @@ internal sealed class GuardedFile<T> where T : class
             }
             var bytes = change(problem is null ? content ?? _empty() : null);
             if (bytes is not null)
-                AtomicFile.WriteAllBytes(_files, Path, bytes);
+                AtomicFile.WriteAllBytes(_files, Path, bytes, privateFile: true);
         }
     }
 
     /// <summary>Deletes the file under its lock; nothing happens when there is none.</summary>
     public void Delete()
     {
-        _files.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        _files.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!, PrivateFiles.DirectoryMode);
         using (FileLock.Acquire(_files, _lockPath, LockTimeout))
         {
             if (_files.FileExists(Path))

@@ -14,14 +14,27 @@ public interface IFileSystem
     /// <summary>True when a directory exists at <paramref name="path"/>.</summary>
     bool DirectoryExists(string path);
 
-    /// <summary>Creates the directory and its parents; nothing happens when it exists.</summary>
-    void CreateDirectory(string path);
+    /// <summary>
+    /// Creates the directory and its missing parents with <paramref name="mode"/> less the umask
+    /// (ignored on Windows); nothing happens when it exists.
+    /// </summary>
+    void CreateDirectory(string path, UnixFileMode mode);
 
     /// <summary>The whole content of a file.</summary>
     byte[] ReadAllBytes(string path);
 
-    /// <summary>Creates or truncates the file, writes <paramref name="contents"/> and flushes it to the disk before returning.</summary>
-    void WriteDurably(string path, ReadOnlySpan<byte> contents);
+    /// <summary>
+    /// Creates the file new and exclusively and writes <paramref name="contents"/>; with
+    /// <paramref name="flushToDisk"/> the bytes are on the disk before it returns. Fails
+    /// (<see cref="IOException"/>) when anything stands at the path already, a symbolic link
+    /// included, which is never followed. On Unix the file is made with <paramref name="createMode"/>
+    /// less the umask and then, when <paramref name="mode"/> is given, set to exactly that;
+    /// Windows ignores both.
+    /// </summary>
+    void CreateNew(string path, ReadOnlySpan<byte> contents, UnixFileMode createMode, UnixFileMode? mode, bool flushToDisk);
+
+    /// <summary>The permissions of the file at <paramref name="path"/>; null when there is none, a link stands there, or on Windows.</summary>
+    UnixFileMode? GetFileMode(string path);
 
     /// <summary>Renames a file, replacing <paramref name="target"/> when <paramref name="overwrite"/> is set.</summary>
     void MoveFile(string source, string target, bool overwrite);

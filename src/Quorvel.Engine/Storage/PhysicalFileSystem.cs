@@ -14,14 +14,18 @@ public sealed class PhysicalFileSystem : IFileSystem
 
     public bool DirectoryExists(string path) => Directory.Exists(path);
 
-    public void CreateDirectory(string path) => Directory.CreateDirectory(path);
+    public void CreateDirectory(string path, UnixFileMode mode) => PrivateFiles.CreateDirectory(path, mode);
 
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
 
-    public void WriteDurably(string path, ReadOnlySpan<byte> contents)
+    public void CreateNew(string path, ReadOnlySpan<byte> contents, UnixFileMode createMode, UnixFileMode? mode, bool flushToDisk)
     {
-        // No buffer of its own: a write that fails leaves nothing queued for a later flush.
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        // CreateNew is O_CREAT | O_EXCL: a link planted at the name makes the open fail instead of
+        // being followed. No buffer of its own: a write that fails leaves nothing queued.
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
+        if (!OperatingSystem.IsWindows())
+            options.UnixCreateMode = createMode;
+        using var stream = new FileStream(path, options);
         try
         {
             stream.Write(contents);
@@ -30,7 +34,25 @@ public sealed class PhysicalFileSystem : IFileSystem
         {
             throw FileTooLarge(path, ex);
         }
-        stream.Flush(flushToDisk: true);
+        if (mode is { } exact && !OperatingSystem.IsWindows())
+            File.SetUnixFileMode(stream.SafeFileHandle, exact);
+        if (flushToDisk)
+            stream.Flush(flushToDisk: true);
+    }
+
+    public UnixFileMode? GetFileMode(string path)
+    {
+        // A link is replaced, not written through, so what it points to lends the new file no mode.
+        if (OperatingSystem.IsWindows() || !File.Exists(path) || new FileInfo(path).LinkTarget is not null)
+            return null;
+        try
+        {
+            return File.GetUnixFileMode(path);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
     }
 
     /// <summary>
@@ -56,7 +78,7 @@ public sealed class PhysicalFileSystem : IFileSystem
         try
         {
             // FileShare.None takes an advisory whole-file lock (flock on Unix), held by this handle.
-            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
+            return new FileStream(path, PrivateFiles.Open(FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
         catch (IOException ex) when (IsHeldElsewhere(ex))
         {

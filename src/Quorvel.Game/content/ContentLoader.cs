@@ -1,17 +1,23 @@
 using System.Text.Json;
+using Quorvel.Engine.Storage;
 
 namespace Prototype.Quorvel;
 
 /// <summary>
 /// Reads and checks a content directory: tuning.json and the level files levels/*.json, played
 /// in the ordinal order of their file names. It reads nothing else and writes nothing, so it can
-/// run before the data directory, its log or its lock are touched.
+/// run before the data directory, its log or its lock are touched. Only regular files of at most
+/// <see cref="MaxFileBytes"/> are read: a device, a named pipe or a huge file is refused with one
+/// line naming it.
 /// </summary>
 public static class ContentLoader
 {
     public const string TuningFileName = "tuning.json";
 
     public const string LevelsFolderName = "levels";
+
+    /// <summary>The largest content file read, in bytes (1 MiB; the shipped files are a few KiB).</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     private static readonly JsonDocumentOptions s_json = new()
     {
@@ -57,7 +63,7 @@ public static class ContentLoader
         ArgumentNullException.ThrowIfNull(contentDirectory);
         ArgumentNullException.ThrowIfNull(sounds);
         var tuningFile = new ContentFile(TuningFileName, problems);
-        (DataGameMain Tuning, System.Numerics.Vector3 PlayerStart) tuning = (new DataGameMain(), default);
+        (DataGameMain Tuning, System.Numerics.Vector3 PlayerStart, CameraFraming Camera) tuning = (new DataGameMain(), default, null!);
         if (Parse(tuningFile, Path.Combine(contentDirectory, TuningFileName)) is { } tuningDocument)
         {
             using (tuningDocument)
@@ -87,7 +93,7 @@ public static class ContentLoader
             }
             levels.Add(level);
         }
-        return problems.Count == 0 ? new GameContent(tuning.Tuning, tuning.PlayerStart, levels) : null;
+        return problems.Count == 0 ? new GameContent(tuning.Tuning, tuning.PlayerStart, levels, tuning.Camera) : null;
     }
 
     private static JsonDocument? Parse(ContentFile file, string path)
@@ -95,7 +101,12 @@ public static class ContentLoader
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
+        }
+        catch (NotARegularFileException ex)
+        {
+            file.Report("", ex.Problem);
+            return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

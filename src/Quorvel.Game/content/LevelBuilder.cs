@@ -139,11 +139,18 @@ public static class LevelBuilder
         // Only the drawing looks at a spinner, and pads stay put: off screen it need not turn.
         rotate.turnOnlyInView = true;
         rotate.viewReach = d;
-        AddDisc(spinner, "Disc", d, 0.16f, LevelLook.PadDisc);
-        AddDisc(spinner, "Ring", d * 0.62f, 0.2f, LevelLook.PadRing);
-        AddBox(spinner, "Cross", Vector3.Zero, new Vector3(d * 0.72f, d * 0.13f, 0.24f), LevelLook.PadCross);
-        AddBox(spinner, "Cross", Vector3.Zero, new Vector3(d * 0.13f, d * 0.72f, 0.24f), LevelLook.PadCross);
+        AddPadLook(spinner);
         return obj;
+    }
+
+    /// <summary>The pad's drawing under <paramref name="parent"/>: a disc, a ring and a cross facing the camera.</summary>
+    internal static void AddPadLook(SceneObject parent)
+    {
+        const float d = LevelLook.PadDiameter;
+        AddDisc(parent, "Disc", d, 0.16f, LevelLook.PadDisc);
+        AddDisc(parent, "Ring", d * 0.62f, 0.2f, LevelLook.PadRing);
+        AddBox(parent, "Cross", Vector3.Zero, new Vector3(d * 0.72f, d * 0.13f, 0.24f), LevelLook.PadCross);
+        AddBox(parent, "Cross", Vector3.Zero, new Vector3(d * 0.13f, d * 0.72f, 0.24f), LevelLook.PadCross);
     }
 
     private static SceneObject BuildWall(Scene scene, SceneObject root, WallData data, int index)

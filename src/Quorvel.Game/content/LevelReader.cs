@@ -13,6 +13,9 @@ internal static class LevelReader
     /// <summary>The score a pad is stored with when its file leaves scoresAdd out.</summary>
     public const int DefaultScoresAdd = 150;
 
+    /// <summary>The largest finish multiplier: far above any finish row's, and small enough that a win's score stays readable.</summary>
+    public const int MaxScoresMultiplier = 100;
+
     private static readonly string[] s_shapeNames = { "box", "capsule", "sphere", "cylinder" };
     private static readonly MeshShape[] s_shapes = { MeshShape.Box, MeshShape.Capsule, MeshShape.Sphere, MeshShape.Cylinder };
     private static readonly string[] s_channelNames = Enum.GetNames<TransformConstraint.Constraint.Type>();
@@ -96,6 +99,8 @@ internal static class LevelReader
         {
             multiplier = f.Int("scoresMultiplier", 1);
         }
+        if (multiplier is > MaxScoresMultiplier)
+            f.Report("scoresMultiplier", $"must be at most {MaxScoresMultiplier}");
         var label = f.Bool("label", multiply ?? false);
         if (position is { } p && size is { } s && kill is { } k && multiply is { } m && multiplier is { } x && label is { } l)
             return new FloorData(id, p, s, k, m, x, l);

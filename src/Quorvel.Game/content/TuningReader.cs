@@ -3,7 +3,7 @@ using System.Text.Json;
 
 namespace Prototype.Quorvel;
 
-/// <summary>Reads tuning.json into a <see cref="DataGameMain"/> and the player's start position.</summary>
+/// <summary>Reads tuning.json into a <see cref="DataGameMain"/>, the player's start position and the camera's framing.</summary>
 internal static class TuningReader
 {
     private static readonly string[] s_fields =
@@ -11,20 +11,20 @@ internal static class TuningReader
         "playerStart", "speedMin", "speedNormal", "speedMax", "slowMotion", "gravityPlayer",
         "jumpPowerMin", "jumpPowerMax", "maxVerticalSpeed", "jumpFromWallForce",
         "audioOnLevelCompleted", "audioOnLevelFailed", "audioOnJump", "audioOnPanelShow",
-        "audioOnPanelHide", "audioBGMOnPlay", "audioBGMOnMainMenu",
+        "audioOnPanelHide", "audioBGMOnPlay", "audioBGMOnMainMenu", "camera",
     };
 
     /// <summary>
     /// Reads the tuning from a parsed document; every problem goes to <paramref name="file"/>.
     /// The result is complete only when no problem was reported.
     /// </summary>
-    public static (DataGameMain Tuning, Vector3 PlayerStart) Read(ContentFile file, JsonElement root, SoundLookup sounds)
+    public static (DataGameMain Tuning, Vector3 PlayerStart, CameraFraming Camera) Read(ContentFile file, JsonElement root, SoundLookup sounds)
     {
         var tuning = new DataGameMain();
         var start = Vector3.Zero;
         var f = JsonFields.Open(file, root, "$", s_fields);
         if (f is null)
-            return (tuning, start);
+            return (tuning, start, null!);
 
         start = f.Vector("playerStart", defaultZ: 0f, required: true) ?? start;
         var speedMin = f.Float("speedMin");
@@ -61,7 +61,8 @@ internal static class TuningReader
         tuning.audioOnPanelHide = ReadSound(f, "audioOnPanelHide", sounds);
         tuning.audioBGMOnPlay = ReadSound(f, "audioBGMOnPlay", sounds);
         tuning.audioBGMOnMainMenu = ReadSound(f, "audioBGMOnMainMenu", sounds);
-        return (tuning, start);
+        var camera = CameraFramingReader.Read(f, "camera");
+        return (tuning, start, camera);
     }
 
     private static AudioPlayData ReadSound(JsonFields parent, string name, SoundLookup sounds)

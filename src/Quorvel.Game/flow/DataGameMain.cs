@@ -57,6 +57,12 @@ public sealed class DataGameMain : DataAsset
     /// <summary>Batoots the character carries; each jump spends one.</summary>
     public int Batoots { get; set; }
 
+    /// <summary>Adds <paramref name="points"/> to <see cref="Scores"/>, stopping at the integer's bounds instead of wrapping.</summary>
+    public void AddScores(int points) => Scores = (int)Math.Clamp((long)Scores + points, int.MinValue, int.MaxValue);
+
+    /// <summary>Multiplies <see cref="Scores"/> by <paramref name="factor"/>, stopping at the integer's bounds instead of wrapping.</summary>
+    public void MultiplyScores(int factor) => Scores = (int)Math.Clamp((long)Scores * factor, int.MinValue, int.MaxValue);
+
     protected override void OnPlug()
     {
         _default = this;

@@ -11,4 +11,5 @@ public sealed record GameScene(
     IReadOnlyList<MonoLevelController> LevelControllers,
     Canvas Canvas,
     MonoUI Ui,
-    AimControlsBuilder.Controls Controls);
+    AimControlsBuilder.Controls Controls,
+    EventEffectsBuilder.Effects Effects);

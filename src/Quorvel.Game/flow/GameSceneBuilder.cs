@@ -16,19 +16,6 @@ namespace Prototype.Quorvel;
 /// </summary>
 public static class GameSceneBuilder
 {
-    /// <summary>Half height of the view in world units: about 3.7 units to each side at 9:16.</summary>
-    public const float ViewHalfHeight = 6.5f;
-
-    /// <summary>
-    /// Where the camera sits relative to the character, world units: the character stands in the
-    /// left third of the view (1.2 right of it is the view's centre at 9:16) with the ground low in
-    /// the view, so the level ahead is in sight.
-    /// </summary>
-    public static readonly Vector3 CameraOffset = new(1.2f, 2.2f, -10f);
-
-    /// <summary>Time the camera takes to close all but 1/e of its gap to the character, seconds.</summary>
-    public const float CameraDampingSeconds = 0.12f;
-
     /// <summary>Step between neighbouring carried batoots on the character's back, in the torso's local units.</summary>
     public static readonly Vector3 BatooRowStep = new(0f, 0.12f, -0.01f);
 
@@ -46,7 +33,7 @@ public static class GameSceneBuilder
         var layer = new LayerDefault(engine, options.Analytics ?? new AnalyticsJournal(engine.DataDirectory, engine.Log));
         layer.AddDataAsset(content.Tuning);
 
-        var camera = BuildCamera(engine);
+        var camera = BuildCamera(engine, content.Camera);
 
         var built = LevelBuilder.BuildAll(scene, content.Levels);
         var controllers = new List<MonoLevelController>(built.Count);
@@ -61,18 +48,15 @@ public static class GameSceneBuilder
         }
 
         var player = BuildPlayer(engine, content, options);
-
-        var follow = scene.CreateObject("Follow Camera");
-        follow.Transform.Position = player.Transform.Position + CameraOffset;
-        var lens = follow.AddComponent<VirtualCamera>();
-        lens.Follow = player.Transform;
-        lens.FollowOffset = CameraOffset;
-        lens.DampingSeconds = CameraDampingSeconds;
-        lens.OrthographicSize = ViewHalfHeight;
+        var effects = EventEffectsBuilder.Build(player, camera.cam);
 
         var canvasObject = scene.CreateObject("Main Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         var controls = AimControlsBuilder.Build(canvas, JoystickRadiusByWidth);
+        player.PressedWithoutBatoot += controls.Joystick.DimUntilRelease;
+        controls.Marker.flights = Flights(content);
+
+        BuildFollowCamera(scene, player, controls.Marker, content.Camera);
         var ui = options.BuildUi is { } buildUi
             ? buildUi(canvas)
             : UiBuilder.Build(canvas, controls, options.UiSounds ?? UiSounds.Silent(), static () => LayerDefault.Default.Restart());
@@ -80,7 +64,17 @@ public static class GameSceneBuilder
         if (options.PlayAtOnce)
             scene.CreateObject("Play At Once").AddComponent<MonoPlayAtOnce>();
 
-        return new GameScene(layer, camera, player, built, controllers, canvas, ui, controls);
+        return new GameScene(layer, camera, player, built, controllers, canvas, ui, controls, effects);
+    }
+
+    // One flight prediction per level, the planner's own, for the drawn path; none for a level
+    // with more pads than the prediction follows (its path is then drawn whole).
+    private static List<FlightPredictor?> Flights(GameContent content)
+    {
+        var flights = new List<FlightPredictor?>(content.Levels.Count);
+        foreach (var level in content.Levels)
+            flights.Add(level.JumpPads.Count <= LevelCourse.MaxPads ? new FlightPredictor(new LevelCourse(level, content.PlayerStart), content.Tuning) : null);
+        return flights;
     }
 
     // The level file's identifier: made once by the designer and kept with the level, never
@@ -88,12 +82,32 @@ public static class GameSceneBuilder
     private static MonoLevelController AddLevelController(BuiltLevel level) =>
         level.Root.AddComponent(new MonoLevelController { guid = level.Data.Identifier.ToComponentGUID() });
 
-    private static MonoCamera BuildCamera(GameEngine engine)
+    // The virtual camera that frames the character: ahead of it while it runs, and while the
+    // player aims, wider and further ahead, holding the predicted landing in view.
+    private static void BuildFollowCamera(Scene scene, MonoPlayerController player, MonoTrajectoryMarker marker, CameraFraming framing)
+    {
+        var follow = scene.CreateObject("Follow Camera");
+        follow.Transform.Position = player.Transform.Position + framing.FollowOffset;
+        var lens = follow.AddComponent<VirtualCamera>();
+        lens.Follow = player.Transform;
+        lens.FollowOffset = framing.FollowOffset;
+        lens.DampingSeconds = framing.DampingSeconds;
+        lens.HorizontalDampingSeconds = 0f;
+        lens.OrthographicSize = framing.ViewHalfHeight;
+        lens.FramingOffset = framing.AimFollowOffset;
+        lens.FramingOrthographicSize = framing.AimViewHalfHeight;
+        lens.KeepInViewMargin = framing.LandingMargin;
+        lens.FramingSeconds = framing.EaseSeconds;
+        lens.KeepInViewSeconds = framing.LandingSeconds;
+        follow.AddComponent(new MonoAimFraming { lens = lens, marker = marker });
+    }
+
+    private static MonoCamera BuildCamera(GameEngine engine, CameraFraming framing)
     {
         var obj = engine.Scene.CreateObject("Main Camera");
-        obj.Transform.Position = CameraOffset;
+        obj.Transform.Position = framing.FollowOffset;
         var camera = obj.AddComponent<Camera>();
-        camera.OrthographicSize = ViewHalfHeight;
+        camera.OrthographicSize = framing.ViewHalfHeight;
         camera.Background = Color4.FromHex("#BFD9F2");
         obj.AddComponent<SkyBackground>();
         var brain = obj.AddComponent<CameraBrain>();
@@ -136,6 +150,13 @@ public static class GameSceneBuilder
         shadow.PivotHeight = CharacterFigure.FeetBelowOrigin;
         var ground = new MonoGroundShadow { shadow = shadow, feetBelowOrigin = CharacterFigure.FeetBelowOrigin };
         player.Owner.AddComponent(ground);
+        // After the figure's animation player on the same object, so it sees each frame's pose.
+        figure.Root.AddComponent(new MonoFigureClearance
+        {
+            figureRoot = figure.Root.Transform,
+            animPlayer = figure.AnimPlayer,
+            fallClip = figure.AnimDieForward,
+        });
         return player;
     }
 }

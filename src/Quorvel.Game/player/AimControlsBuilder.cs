@@ -7,7 +7,7 @@ namespace Prototype.Quorvel;
 
 /// <summary>
 /// Puts the aiming controls on a screen canvas: the floating joystick (a translucent base ring
-/// and a solid knob, hidden until a press) and the flight-path marker that follows the pointer.
+/// and a solid knob, hidden until a press, faded for a press that cannot aim) and the flight-path marker that follows the pointer.
 /// Neither catches the pointer, so a press always reaches the game.
 /// </summary>
 public static class AimControlsBuilder
@@ -48,6 +48,7 @@ public static class AimControlsBuilder
         Place(joystickObject, Vector2.Zero, bottomLeft: true);
         var view = scene.CreateObject("Joystick View", joystickObject.Transform);
         Place(view, Vector2.Zero, bottomLeft: false);
+        var group = view.AddComponent<UIGroup>();
         Disc(scene, "Joystick Base", view, baseDiameter, BaseColor);
         Disc(scene, "Joystick Base Inner", view, baseDiameter * InnerFraction, BaseInnerColor);
         var knob = Disc(scene, "Joystick Knob", view, knobDiameter, KnobColor);
@@ -56,6 +57,7 @@ public static class AimControlsBuilder
         {
             stick = knob,
             view = view,
+            viewGroup = group,
             maxOffsetNormalizedByWidth = maxOffsetNormalizedByWidth,
         };
         joystickObject.AddComponent(joystick);

@@ -25,6 +25,12 @@ public sealed class MonoJoystickController : LayerComponent, ILateTick
     /// <summary>The knob's greatest distance from the base, as a fraction of the screen width; above 0.</summary>
     public float maxOffsetNormalizedByWidth;
 
+    /// <summary>Fades the whole stick; dimmed for a press that cannot aim. Optional.</summary>
+    public UIGroup? viewGroup;
+
+    /// <summary>The stick's opacity while dimmed, 0 to 1.</summary>
+    public const float DimmedAlpha = 0.4f;
+
     private Vector2 _direction;
     private Vector2 _lastDirection;
 
@@ -42,6 +48,19 @@ public sealed class MonoJoystickController : LayerComponent, ILateTick
 
     /// <summary>The direction at the moment of the last release.</summary>
     public Vector2 LastDirection => _lastDirection;
+
+    /// <summary>True from a press that cannot aim until its release: the stick is drawn faded.</summary>
+    public bool IsDimmed { get; private set; }
+
+    /// <summary>Draws the stick faded until the pointer is released: the press shows, but nothing aims.</summary>
+    public void DimUntilRelease() => SetDimmed(true);
+
+    private void SetDimmed(bool dimmed)
+    {
+        IsDimmed = dimmed;
+        if (viewGroup is not null)
+            viewGroup.Alpha = dimmed ? DimmedAlpha : 1f;
+    }
 
     protected override void OnSetup() => view.SetActive(false);
 
@@ -72,6 +91,7 @@ public sealed class MonoJoystickController : LayerComponent, ILateTick
         {
             view.SetActive(false);
             _lastDirection = _direction;
+            SetDimmed(false);
         }
         var screen = engine.Screen;
         var radius = maxOffsetNormalizedByWidth * screen.Width;

@@ -34,6 +34,8 @@ public sealed partial class MonoPlayerController
         if (jumpLeftTime <= 0f && animPlayer.CurrentClip != animRun && !prepareForJump)
             animPlayer.CrossFade(animRun, RunFadeSeconds);
         var pointer = Scene.Engine.Pointer;
+        if (pointer.WentDown && DataGameMain.Default.Batoots <= 0 && !prepareForJump)
+            PressedWithoutBatoot?.Invoke();
         if (pointer.WentDown && DataGameMain.Default.Batoots > 0)
             Press();
         else if (pointer.IsDown)

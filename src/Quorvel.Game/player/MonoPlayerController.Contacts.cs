@@ -1,4 +1,5 @@
 using Quorvel.Engine.Physics;
+using Quorvel.Engine.Scenes;
 
 namespace Prototype.Quorvel;
 
@@ -54,12 +55,13 @@ public sealed partial class MonoPlayerController : ITriggerHandler, ICollisionHa
         if (pad.Tag != JumpPadTag)
             return;
         var data = DataGameMain.Default;
-        data.Scores += PadScores;
+        data.AddScores(PadScores);
         data.Batoots += PadBatoots;
         bouncesWithoutBatoot = 0;
         MonoPanelProgress.Default.BatooPlusOne(pad.Transform.Position);
         pad.SetActive(false);
         audioOnPadCollected.Play(ProcessorSoundPool.PoolLevel.GameLevel);
+        PadCollected?.Invoke(pad);
     }
 
     /// <summary>
@@ -137,10 +139,12 @@ public sealed partial class MonoPlayerController : ITriggerHandler, ICollisionHa
     {
         ResetOnGameEnd();
         var data = DataGameMain.Default;
-        data.Scores *= floor.ScoresMultiplier;
+        data.MultiplyScores(floor.ScoresMultiplier);
         layer.Playing = false;
         layer.PlayerWon = true;
         animPlayer.CrossFade(animWin, RunEndFadeSeconds);
+        data.audioOnLevelCompleted.Play(ProcessorSoundPool.PoolLevel.GameLevel);
+        RunWon?.Invoke();
         ProcessorDeferredOperation.Default.Add(_showWin ??= static () => MonoUI.Default.CurState = MonoUI.State.Win,
             true, false, ResultDelaySeconds);
     }
@@ -153,7 +157,7 @@ public sealed partial class MonoPlayerController : ITriggerHandler, ICollisionHa
         // The engine reports at least one point for every first touch; a touch without one gives no push.
         if (collision.ContactCount > 0)
             rigidbody.AddImpulse(DeathImpulseFactor * collision.GetContact(0).Normal, ForceSpace.Local);
-        EndLostRun(layer);
+        EndLostRun(layer, LossCause.KillingFloor);
     }
 
     // A run stuck at a wall with no batoot: the bounce's velocity carries the falling body away from it.
@@ -162,13 +166,16 @@ public sealed partial class MonoPlayerController : ITriggerHandler, ICollisionHa
         ResetOnGameEnd();
         rigidbody.UseGravity = true;
         rigidbody.Velocity = velocity;
-        EndLostRun(layer);
+        EndLostRun(layer, LossCause.StuckAtWall);
     }
 
-    private void EndLostRun(LayerDefault layer)
+    private void EndLostRun(LayerDefault layer, LossCause cause)
     {
         animPlayer.CrossFade(animDieForward, RunEndFadeSeconds);
         layer.Playing = false;
+        LastLossCause = cause;
+        DataGameMain.Default.audioOnLevelFailed.Play(ProcessorSoundPool.PoolLevel.GameLevel);
+        RunLost?.Invoke(cause);
         ProcessorDeferredOperation.Default.Add(_showFailed ??= static () => MonoUI.Default.CurState = MonoUI.State.Failed,
             true, false, ResultDelaySeconds);
     }
@@ -177,6 +184,7 @@ public sealed partial class MonoPlayerController : ITriggerHandler, ICollisionHa
     {
         jumpInFlight = false;
         audioOnLanding.Play(ProcessorSoundPool.PoolLevel.GameLevel);
+        Landed?.Invoke();
         if (!endsJump)
             return;
         var accuracy = JumpAccuracy(Transform.Position.X, FloorCenterX(floorCollider), FloorHalfWidth(floorCollider));

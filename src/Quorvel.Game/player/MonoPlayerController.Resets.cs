@@ -38,6 +38,7 @@ public sealed partial class MonoPlayerController
     {
         prepareForJump = false;
         reseting = true;
+        LastLossCause = LossCause.None;
         jumpInFlight = false;
         animPlayer.Play(animIdle);
         animPlayer.Speed = 1f;

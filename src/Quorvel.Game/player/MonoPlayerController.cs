@@ -80,6 +80,24 @@ public sealed partial class MonoPlayerController : LayerComponent, IFrameTick, I
     /// </summary>
     public readonly List<Action<float>> OnPlayerJump = new();
 
+    /// <summary>A jump pad was collected; its object (already switched off) is passed. For the pop left behind.</summary>
+    public event Action<SceneObject>? PadCollected;
+
+    /// <summary>The character touched a floor from the air (the thud's moment), also on a landing that ends the run.</summary>
+    public event Action? Landed;
+
+    /// <summary>The run was won, in the step of the winning touch.</summary>
+    public event Action? RunWon;
+
+    /// <summary>The run was lost, in the step of the loss, with its cause.</summary>
+    public event Action<LossCause>? RunLost;
+
+    /// <summary>A press during a run with no batoot in hand: nothing aims.</summary>
+    public event Action? PressedWithoutBatoot;
+
+    /// <summary>Why the last lost run was lost; <see cref="LossCause.None"/> until a run is lost and after a reset.</summary>
+    public LossCause LastLossCause { get; private set; }
+
     /// <summary>World position of the character when it was set up: the run's origin.</summary>
     public Vector3 startPos;
 
@@ -134,4 +152,16 @@ public sealed partial class MonoPlayerController : LayerComponent, IFrameTick, I
     /// <param name="position">World position after the step, world units.</param>
     /// <param name="velocity">Velocity after the step, world units per second.</param>
     public readonly record struct Parameters(Vector3 position, Vector3 velocity);
+
+    /// <summary>What ended a lost run.</summary>
+    public enum LossCause
+    {
+        None,
+
+        /// <summary>A killing floor touched before the finish.</summary>
+        KillingFloor,
+
+        /// <summary>A second bounce off a wall in a row with no batoot to jump it with.</summary>
+        StuckAtWall,
+    }
 }

@@ -8,7 +8,7 @@ namespace Prototype.Quorvel;
 
 /// <summary>
 /// Assembles the player character in a scene: a dynamic body with a capsule collider that the
-/// controller moves itself (rotation locked, engine gravity off, swept), the
+/// controller moves itself (rotation locked, kept in its plane, engine gravity off, swept), the
 /// flight-path line, a figure handed in by the caller, and the controller wired to all of them,
 /// with the row of carried-batoot views laid out.
 /// </summary>
@@ -31,6 +31,15 @@ public static class PlayerBuilder
 
     /// <summary>Gap between dashes of the flight path, world units.</summary>
     public const float PathGapLength = 0.18f;
+
+    /// <summary>Dark edge around the path's dashes, so the pale path reads over the pale sky as over the floors.</summary>
+    public static readonly Color4 PathEdgeColor = new(0.11f, 0.13f, 0.18f, 0.75f);
+
+    /// <summary>Width of that edge on each side, world units.</summary>
+    public const float PathEdgeWidth = 0.04f;
+
+    /// <summary>Radius of the ring where the path meets a solid, world units.</summary>
+    public const float LandingMarkRadius = 0.22f;
 
     /// <summary>
     /// Builds the player with its origin at <paramref name="position"/> (world units). The capsule
@@ -56,6 +65,8 @@ public static class PlayerBuilder
         // The controller's moves are swept by the engine at any speed; this also sweeps the free
         // fall after a lost run, when the physics moves the body by its own velocity.
         body.ContinuousCollision = true;
+        // A side view: the character never leaves the plane z = 0, however the contacts push it.
+        body.KeepInPlane = true;
 
         var path = scene.CreateObject("Flight Path", player.Transform);
         var line = path.AddComponent<LineRenderer>();
@@ -66,6 +77,9 @@ public static class PlayerBuilder
         line.DashLength = PathDashLength;
         line.GapLength = PathGapLength;
         line.EndColor = PathColor with { A = 0.15f };
+        line.EdgeColor = PathEdgeColor;
+        line.EdgeWidth = PathEdgeWidth;
+        line.EndMarkRadius = LandingMarkRadius;
         line.DrawOverWorld = true;
 
         figure.Root.Transform.SetParent(player.Transform, keepWorldPlacement: false);

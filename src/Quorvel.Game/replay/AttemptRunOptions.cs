@@ -26,6 +26,9 @@ public sealed class AttemptRunOptions
     /// <summary>Run as a development build: the game's diagnostic lines are logged.</summary>
     public bool Development { get; init; }
 
+    /// <summary>Asked before every frame; when it says true the attempt ends there, unfinished (a stop signal). Null plays to the end.</summary>
+    public Func<bool>? Stop { get; init; }
+
     /// <summary>Gets every line the engine logs, as it is logged; null keeps them in the host's memory only.</summary>
     public ILogSink? Log { get; init; }
 }

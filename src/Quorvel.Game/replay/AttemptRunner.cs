@@ -43,11 +43,11 @@ public static class AttemptRunner
             host.Engine.AddSystem(watcher);
             host.Start();
 
-            var scriptFrames = host.RunScript(script);
+            var scriptFrames = host.RunScript(script, options.Stop);
             var final = scene.Player.Transform.Position;
             var grace = (int)MathF.Ceiling(options.GraceSeconds / options.FrameSeconds);
             host.FrameSeconds = options.FrameSeconds;
-            for (var i = 0; i < grace && watcher.Outcome == AttemptOutcome.Unfinished; i++)
+            for (var i = 0; i < grace && watcher.Outcome == AttemptOutcome.Unfinished && options.Stop?.Invoke() != true; i++)
                 host.Step();
 
             var frames = watcher.Outcome == AttemptOutcome.Unfinished ? watcher.Frames : watcher.OutcomeFrame;
@@ -63,13 +63,11 @@ public static class AttemptRunner
         }
     }
 
-    /// <summary>A new empty directory under the system's temporary folder, for one game's data.</summary>
-    public static string NewTemporaryDirectory()
-    {
-        var path = Path.Combine(Path.GetTempPath(), "quorvel-attempt-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(path);
-        return path;
-    }
+    /// <summary>
+    /// A new empty directory under the system's temporary folder, for one game's data: made new
+    /// under a random name and for its owner only, so nothing planted in the shared folder is used.
+    /// </summary>
+    public static string NewTemporaryDirectory() => Directory.CreateTempSubdirectory("quorvel-attempt-").FullName;
 
     /// <summary>Deletes a temporary data directory; one that cannot be deleted is left for the system to clear.</summary>
     public static void DeleteQuietly(string path)

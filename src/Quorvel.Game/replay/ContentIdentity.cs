@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Quorvel.Engine.Storage;
 
 namespace Prototype.Quorvel;
 
@@ -19,10 +20,10 @@ public static class ContentIdentity
         ArgumentNullException.ThrowIfNull(contentDirectory);
         ArgumentNullException.ThrowIfNull(level);
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(File.ReadAllBytes(Path.Combine(contentDirectory, ContentLoader.TuningFileName)));
+        hash.AppendData(RegularFile.ReadAllBytes(Path.Combine(contentDirectory, ContentLoader.TuningFileName), ContentLoader.MaxFileBytes));
         // A separator, so that bytes moved from one file to the other change the fingerprint.
         hash.AppendData([0]);
-        hash.AppendData(File.ReadAllBytes(Path.Combine(contentDirectory, level.File)));
+        hash.AppendData(RegularFile.ReadAllBytes(Path.Combine(contentDirectory, level.File), ContentLoader.MaxFileBytes));
         return Convert.ToHexStringLower(hash.GetHashAndReset())[..Digits];
     }
 }

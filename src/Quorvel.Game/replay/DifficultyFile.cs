@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Quorvel.Engine.Storage;
 
 namespace Prototype.Quorvel;
 
@@ -22,7 +23,7 @@ public static class DifficultyFile
             return (CarefulPlayer.Model, levels);
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var document = JsonDocument.Parse(RegularFile.ReadAllBytes(path, ContentLoader.MaxFileBytes));
             var root = document.RootElement;
             var model = root.GetProperty("model").GetString() ?? "";
             foreach (var level in root.GetProperty("levels").EnumerateArray())
@@ -35,6 +36,10 @@ public static class DifficultyFile
                     level.GetProperty("wins").GetInt32()));
             }
             return (model, levels);
+        }
+        catch (NotARegularFileException ex)
+        {
+            throw new ReplayException($"{path}: not a difficulty file: it {ex.Problem}");
         }
         catch (Exception ex) when (ex is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {

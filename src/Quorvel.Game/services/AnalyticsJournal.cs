@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Quorvel.Engine.Diagnostics;
+using Quorvel.Engine.Storage;
 
 namespace Prototype.Quorvel;
 
@@ -9,7 +10,9 @@ namespace Prototype.Quorvel;
 /// directory, for example
 /// <c>{"event":"level_started","level":0,"score":99,"time":"2030-01-02T03:04:05.0000000Z"}</c>
 /// (score null when the event has none; time in UTC, round-trip format). A journal that cannot
-/// be written logs one warning and goes on; the event is lost, later events are tried again.
+/// be written logs one warning and goes on; the event is lost, later events are tried again. A
+/// failed append leaves no part of its line, and a torn last line found in the journal is ended
+/// before the next event is appended. A new journal is its owner's alone.
 /// </summary>
 public sealed class AnalyticsJournal : IAnalytics
 {
@@ -56,16 +59,51 @@ public sealed class AnalyticsJournal : IAnalytics
         var line = Line(name, level, score, _utcNow());
         try
         {
-            // One write of the whole line, so a line is never split by another writer's.
-            using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            stream.Write(line);
+            using var stream = new FileStream(Path, PrivateFiles.Open(FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite));
+            var end = stream.Length;
+            // A torn last line (an append cut short, as by a full disk) is ended first, so the new
+            // event gets a line of its own instead of being glued onto the broken one.
+            var torn = end > 0 && LastByte(stream, end) != '\n';
+            var bytes = torn ? [(byte)'\n', .. line] : line;
+            stream.Position = end;
+            try
+            {
+                // One write of the whole line, so a line is never split by another writer's.
+                stream.Write(bytes);
+            }
+            catch (Exception ex) when (ex is IOException or ArgumentOutOfRangeException)
+            {
+                // What part of the line got in is cut off again: the journal never keeps half an event.
+                TryCut(stream, end);
+                if (ex is ArgumentOutOfRangeException)
+                    throw PhysicalFileSystem.FileTooLarge(Path, ex);
+                throw;
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             if (_warned)
                 return;
             _warned = true;
-            _log.Warning($"Analytics events cannot be written to {Path}; they are dropped: {ex.Message}");
+            _log.Warning($"Analytics events cannot be written to {Path}; they are dropped: {FileErrors.Describe(ex, Path)}");
+        }
+    }
+
+    private static int LastByte(FileStream stream, long end)
+    {
+        stream.Position = end - 1;
+        return stream.ReadByte();
+    }
+
+    private static void TryCut(FileStream stream, long length)
+    {
+        try
+        {
+            stream.SetLength(length);
+        }
+        catch (IOException)
+        {
+            // Left torn; the next append ends the line before writing its own.
         }
     }
 

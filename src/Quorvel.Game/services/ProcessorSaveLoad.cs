@@ -85,7 +85,7 @@ public sealed class ProcessorSaveLoad : Service
         if (snapshot.TryGet<T>(key, out var value))
             return value;
         var stored = snapshot[key];
-        SetAsideDamaged(Default, string.Concat("\"", key, "\" holds the ", stored.GetType().Name, " ", Text(stored), ", not a ", typeof(T).Name),
+        SetAsideDamaged(string.Concat("\"", key, "\" holds ", ValueKinds.Describe(stored), ", not ", ValueKinds.Name(typeof(T))),
             "the default is used");
         return defaultValue;
     }
@@ -102,7 +102,7 @@ public sealed class ProcessorSaveLoad : Service
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            ProcessorDebug.LogCaughtError(Default, "The local saves could not be deleted: " + ex.Message);
+            ReportFailure("The local saves could not be deleted: " + ex.Message);
             return;
         }
         ProcessorDebug.Log(Default, "::: Local saves was deleted!");
@@ -245,13 +245,13 @@ public sealed class ProcessorSaveLoad : Service
             return version;
         var reason = value is int
             ? string.Concat("\"", tagVersion, "\" is ", Text(value), ", below 0")
-            : string.Concat("\"", tagVersion, "\" holds the ", value.GetType().Name, " ", Text(value), ", not a 32-bit integer");
-        return SetAsideDamaged(this, reason, "nothing is migrated") ? 0 : null;
+            : string.Concat("\"", tagVersion, "\" holds ", ValueKinds.Describe(value), ", not a 32-bit integer");
+        return SetAsideDamaged(reason, "nothing is migrated") ? 0 : null;
     }
 
     // Moves the damaged store aside (the store logs the warning); false, after an error line, when
     // it could not be moved and is left exactly as it is.
-    private static bool SetAsideDamaged(ProcessorSaveLoad source, string reason, string otherwise)
+    private static bool SetAsideDamaged(string reason, string otherwise)
     {
         try
         {
@@ -260,15 +260,19 @@ public sealed class ProcessorSaveLoad : Service
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            ProcessorDebug.LogCaughtError(source, string.Concat("The store file ", filenameLocal, " is damaged (", reason,
+            ReportFailure(string.Concat("The store file ", filenameLocal, " is damaged (", reason,
                 ") and could not be moved aside (", ex.Message, "); it is left as it is and ", otherwise, "."));
             return false;
         }
     }
 
     private static void ReportUnsaved(string key, string fileName, Exception error) =>
-        ProcessorDebug.LogCaughtError(Default, string.Concat("The value of '", key, "' could not be stored in ", fileName, " (",
+        ReportFailure(string.Concat("The value of '", key, "' could not be stored in ", fileName, " (",
             error.Message, "); the game goes on, but it will not be there after a restart."));
+
+    // A store that cannot be written is the player's to know in every build, said as the
+    // engine's own warnings are: the message alone, not a diagnostic line with its time and source.
+    private static void ReportFailure(string message) => GameEngine.Current?.Log.Error(message);
 
     private bool MigrateTo1() => true;
 

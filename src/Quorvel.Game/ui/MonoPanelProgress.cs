@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quorvel.Engine.Animation;
+using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scenes;
 using Quorvel.Engine.Tweening;
 using Quorvel.Engine.UI;
@@ -12,8 +13,8 @@ namespace Prototype.Quorvel;
 /// <summary>
 /// The in-play display: the run's progress as a fill and a slider, the score counting up to each
 /// new value with a pulse, the batoot count that follows the character and pulses at each
-/// change, a "+1" above every collected batoot, and a skill indicator chosen by a jump's
-/// accuracy. Its canvas places elements at screen pixels, so screen points are written as world
+/// change and shakes (reddened) at a press with none to aim with, a "+1" above every collected
+/// batoot, and a skill indicator chosen by a jump's accuracy. Its canvas places elements at screen pixels, so screen points are written as world
 /// positions. Every tween runs on the engine's own clock, unslowed by the aim's slow motion.
 /// </summary>
 public sealed partial class MonoPanelProgress : LayerComponent, IFrameTick, IPhysicsTick
@@ -65,7 +66,23 @@ public sealed partial class MonoPanelProgress : LayerComponent, IFrameTick, IPhy
     /// <summary>How far an indicator rises above the character's screen point, in screen pixels.</summary>
     public float skillIndicatorUpMove;
 
+    /// <summary>Seconds of real time the batoot counter shakes after a press with no batoot.</summary>
+    public const float ShakeSeconds = 0.4f;
+
+    /// <summary>The shake's largest sideways offset, in canvas units of the 540-wide reference.</summary>
+    public const float ShakeAmplitude = 12f;
+
+    // Full swings side to side over one shake.
+    private const float ShakeSwings = 3f;
+
+    /// <summary>The batoot count's colour while it shakes.</summary>
+    public static readonly Color4 ShakeTextColor = Color4.FromHex("#FF5A4A");
+
     private int curScores;
+    private float _shakeAge = -1f;
+    private MonoPlayerController? _player;
+    private Color4 _countRestColor;
+    private Action _shakeBatooCounter = null!;
     private Tween? tweenerScoresCounter;
     private float skillIndicatorOffset;
 
@@ -93,6 +110,9 @@ public sealed partial class MonoPanelProgress : LayerComponent, IFrameTick, IPhy
     /// <summary>The number the score label shows, stepping toward the score during a count-up.</summary>
     public int CurScores => curScores;
 
+    /// <summary>The batoot counter's sideways shake now, screen pixels; 0 when it is still.</summary>
+    public float BatooCounterShake { get; private set; }
+
     /// <summary>The indicator's current rise above the character, in screen pixels.</summary>
     public float SkillIndicatorOffset => skillIndicatorOffset;
 
@@ -101,7 +121,11 @@ public sealed partial class MonoPanelProgress : LayerComponent, IFrameTick, IPhy
         var data = DataGameMain.Default;
         _scoresWatch = Layer.Observer.Observe(data, static d => d.Scores, _ => UpdateViewScoreCounter());
         _batootsWatch = Layer.Observer.Observe(data, static d => d.Batoots, _ => UpdateViewBatootsCounter());
-        MonoPlayerController.Default.OnPlayerJump.Add(_handlePlayerJump);
+        var player = MonoPlayerController.Default;
+        player.OnPlayerJump.Add(_handlePlayerJump);
+        player.PressedWithoutBatoot += _shakeBatooCounter;
+        _player = player;
+        _countRestColor = textBatooCounter.Color;
         for (var i = 0; i < skillIndicatorVariants.Count; i++)
             skillIndicatorVariants[i].indicator.Owner.SetActive(false);
         batooPlusOneTemplate.SetActive(false);
@@ -114,6 +138,8 @@ public sealed partial class MonoPanelProgress : LayerComponent, IFrameTick, IPhy
         tweenerScoresCounter = null;
         _scoresWatch = null;
         _batootsWatch = null;
+        _player = null;
+        _shakeAge = -1f;
         _shownScores = -1;
     }
 
@@ -127,6 +153,8 @@ public sealed partial class MonoPanelProgress : LayerComponent, IFrameTick, IPhy
 
     protected override void OnDestroy()
     {
+        if (_player is not null)
+            _player.PressedWithoutBatoot -= _shakeBatooCounter;
         _scoresWatch?.Dispose();
         _batootsWatch?.Dispose();
     }
@@ -142,7 +170,45 @@ public sealed partial class MonoPanelProgress : LayerComponent, IFrameTick, IPhy
         var progress = (position.X - player.startPos.X) / LayerDefault.Default.CurLevel.LevelDistanceTotal;
         progressBar.FillAmount = progress;
         progressBarSlider.Value = progress;
-        batooCounter.Transform.Position = new Vector3(s.X, s.Y, 0f);
+        AdvanceShake(Layer.Time.UnscaledDeltaTime);
+        batooCounter.Transform.Position = new Vector3(s.X + BatooCounterShake, s.Y, 0f);
+    }
+
+    /// <summary>Shakes the batoot counter from the start, reddening its number: the press found no batoot.</summary>
+    public void ShakeBatooCounter()
+    {
+        _shakeAge = 0f;
+        textBatooCounter.Color = ShakeTextColor;
+    }
+
+    /// <summary>
+    /// The shake's offset <paramref name="seconds"/> after it began, as a fraction of
+    /// <see cref="ShakeAmplitude"/>: a sine of three swings whose size falls linearly to 0 at
+    /// <see cref="ShakeSeconds"/>.
+    /// </summary>
+    public static float ShakeAt(float seconds)
+    {
+        if (!(seconds > 0f) || seconds >= ShakeSeconds)
+            return 0f;
+        var u = seconds / ShakeSeconds;
+        return (1f - u) * MathF.Sin(2f * MathF.PI * ShakeSwings * u);
+    }
+
+    private void AdvanceShake(float unscaledSeconds)
+    {
+        if (_shakeAge < 0f)
+            return;
+        _shakeAge += unscaledSeconds;
+        if (_shakeAge >= ShakeSeconds)
+        {
+            _shakeAge = -1f;
+            BatooCounterShake = 0f;
+            textBatooCounter.Color = _countRestColor;
+            return;
+        }
+        var screen = Scene.Engine.Screen;
+        // Canvas units of the 540-wide reference, turned into screen pixels.
+        BatooCounterShake = ShakeAt(_shakeAge) * ShakeAmplitude * screen.Width / 540f;
     }
 
     /// <summary>Does nothing; the display has no work per physics step.</summary>
@@ -179,6 +245,7 @@ public sealed partial class MonoPanelProgress : LayerComponent, IFrameTick, IPhy
         _readOffset = () => skillIndicatorOffset;
         _writeOffset = value => skillIndicatorOffset = value;
         _handlePlayerJump = HandlePlayerJump;
+        _shakeBatooCounter = ShakeBatooCounter;
     }
 
     private void ShowCurScores()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quorvel.Engine.Rendering;
 using Quorvel.Engine.UI;
 
 namespace Prototype.Quorvel;
@@ -16,8 +17,15 @@ public static partial class UiBuilder
     public const string WonTitle = "Level\ncleared!";
     public const string ContinueText = "Continue";
     public const string FailedTitle = "Level\nfailed";
+    /// <summary>The failed panel's hint after a fall onto a killing floor.</summary>
     public const string FailedHint = "Mind the red floors";
+
+    /// <summary>The failed panel's hint after the second bounce off a wall with no batoot to jump it.</summary>
+    public const string FailedHintWall = "Stuck at a wall:\nkeep a batoot to jump it";
     public const string RestartText = "Restart";
+
+    /// <summary>The loss's flash over the whole view, at its strongest.</summary>
+    public static readonly Color4 LossFlashColor = new(0.93f, 0.12f, 0.10f, 0.45f);
 
     /// <summary>The menu's level line for a 0-based level index: "Level 1" for the first.</summary>
     public static string LevelLine(int levelIndex) => "Level " + (levelIndex + 1).ToString(CultureInfo.InvariantCulture);
@@ -60,9 +68,27 @@ public static partial class UiBuilder
         var panel = Panel(canvas, "Panel Level Failed", clips, withSounds: true);
         var card = Card(panel);
         Label(card, "Title", FailedTitle, TitleSize, TextColor, 460f, lines: 2);
-        Label(card, "Hint", FailedHint, BodySize, TextColor, 310f);
+        var hint = Label(card, "Hint", FailedHint, BodySize, TextColor, 310f, lines: 2);
         var again = MainButton(card, RestartText, sounds);
         panel.Owner.AddComponent(new MonoPanelFailed { panel = panel, buttonRestart = again, restart = restart });
+        // The panel opens half a second after the loss, when its cause is known.
+        panel.OnPanelShow.Add(() => hint.Text = FailedHintFor(MonoPlayerController.Default.LastLossCause));
         return panel;
+    }
+
+    /// <summary>The failed panel's hint for what lost the run.</summary>
+    public static string FailedHintFor(MonoPlayerController.LossCause cause) =>
+        cause == MonoPlayerController.LossCause.StuckAtWall ? FailedHintWall : FailedHint;
+
+    private static void BuildLossFlash(Canvas canvas)
+    {
+        // The flash's controller stays active to fade it; only the red image is switched off.
+        var obj = canvas.Scene.CreateObject("Loss Flash", canvas.Transform);
+        Stretch(obj.AddComponent<RectTransform>());
+        var red = canvas.Scene.CreateObject("Red", obj.Transform);
+        Stretch(red.AddComponent<RectTransform>());
+        var image = Image(red, LossFlashColor, 0f);
+        image.BlocksPointer = false;
+        obj.AddComponent(new MonoScreenFlash { image = image });
     }
 }

@@ -33,6 +33,8 @@ public static partial class UiBuilder
         // view and scale only their card.
         var playClips = new PanelClips(PanelIn(""), PanelOut(""));
         var cardClips = new PanelClips(PanelIn(CardName), PanelOut(CardName));
+        // Under every panel, over the world: the failed panel slides in over the fading flash.
+        BuildLossFlash(mainCanvas);
         var progress = BuildProgress(mainCanvas, playClips);
         var joystick = Panel(mainCanvas, "Panel Joystick", playClips, withSounds: false);
         controls.Joystick.Owner.Transform.SetParent(joystick.Transform, keepWorldPlacement: false);

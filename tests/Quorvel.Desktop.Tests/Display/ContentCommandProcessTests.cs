@@ -196,6 +196,64 @@ public sealed partial class ContentCommandProcessTests
         Assert.StartsWith($"quorvel: content render: cannot write {Path.Combine(dir.Path, "file", "small.png")}: ", result.Error);
     }
 
+    [Fact]
+    public void Sounds_WritesEverySynthesizedSoundAsAWav_NonSilentOfItsLengthAndNotClipped()
+    {
+        using var dir = new TempDirectory();
+        var target = Path.Combine(dir.Path, "made", "sounds");
+
+        var result = Quorvel(dir, "content", "sounds", target);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}:\n{result.AllText}");
+        var expected = SynthesizedSoundsTests.ClipLengths.Select(row => ((string)row[0], (float)row[1])).ToList();
+        Assert.Equal(expected.Select(e => e.Item1 + ".wav").Order(), Directory.GetFiles(target).Select(Path.GetFileName).Order());
+        Assert.Equal(expected.Count, Lines(result.Output).Length);
+        foreach (var (id, seconds) in expected)
+        {
+            var samples = ReadWav(Path.Combine(target, id + ".wav"), out var rate);
+            Assert.Equal(44100, rate);
+            Assert.True(Math.Abs(samples.Length - seconds * 44100) <= 1, $"{id}: {samples.Length} samples for {seconds} s");
+            var peak = samples.Max(s => Math.Abs((int)s));
+            // Audible: above a tenth of full scale; not clipped: no sample at either end of the range.
+            Assert.True(peak > 3277, $"{id} is nearly silent (peak {peak})");
+            Assert.True(peak < short.MaxValue, $"{id} is clipped (peak {peak})");
+        }
+    }
+
+    [Fact]
+    public void Sounds_IntoADirectoryThatCannotBeMade_SaysSoAndExitsWithOne()
+    {
+        using var dir = new TempDirectory();
+        var blocker = Path.Combine(dir.Path, "a-file");
+        File.WriteAllText(blocker, "not a directory");
+
+        var result = Quorvel(dir, "content", "sounds", Path.Combine(blocker, "sounds"));
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.StartsWith("quorvel: content sounds: cannot write ", result.Error);
+        Assert.Single(Lines(result.Error));
+    }
+
+    // The samples of a 16-bit mono PCM WAV, its header checked field by field.
+    private static short[] ReadWav(string file, out int sampleRate)
+    {
+        var bytes = File.ReadAllBytes(file);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.Equal(bytes.Length - 8, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)));
+        Assert.Equal("WAVEfmt ", System.Text.Encoding.ASCII.GetString(bytes, 8, 8));
+        Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(20)));
+        Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(22)));
+        sampleRate = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(24));
+        Assert.Equal(16, BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(34)));
+        Assert.Equal("data", System.Text.Encoding.ASCII.GetString(bytes, 36, 4));
+        var dataBytes = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(40));
+        Assert.Equal(bytes.Length - 44, dataBytes);
+        var samples = new short[dataBytes / 2];
+        for (var i = 0; i < samples.Length; i++)
+            samples[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(44 + 2 * i));
+        return samples;
+    }
+
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
     // Each chunk's stored checksum matches its type and body, and the file ends with the end chunk.

@@ -46,7 +46,10 @@ public sealed class ProgramRestartTests
 
         var second = QuorvelProcess.Run(dir.Path, _xvfb.EnsureStarted(), "--data-dir", data, "--frames", "10");
         Assert.True(second.ExitCode == 0, $"the game exited with {second.ExitCode}:\n{second.AllText}");
-        Assert.Contains(LayerDefault.LevelLogPrefix + "1\n", second.Output);
+        // Standard output is a pipe here: the line's colour tags are taken out; the log keeps them.
+        Assert.Contains("level = 1\n", second.Output);
+        Assert.DoesNotContain("<color", second.Output);
+        Assert.Contains(LayerDefault.LevelLogPrefix + "1\n", File.ReadAllText(Path.Combine(data, "quorvel.log")));
         // The start-up's own report: the level started is the second one, with the score 99.
         var started = File.ReadLines(Path.Combine(data, "analytics.jsonl")).Last();
         using var json = JsonDocument.Parse(started);

@@ -49,22 +49,29 @@ public static class QuorvelProcess
     }
 
     // A busy Xvfb now and then drops a new connection during its set-up, even one made just
-    // after another succeeded; raylib then carries on and crashes in its GL set-up. That is the
-    // test display failing, not the game, so such a run is tried again (at most twice).
+    // after another succeeded; the game then ends with the graphics library's failure to start.
+    // That is the test display failing, not the game, so such a run is tried again (at most twice).
     private static bool IsDroppedDisplayConnection(Result result) =>
-        result.ExitCode == 139 && result.AllText.Contains("Failed to open display", StringComparison.Ordinal);
+        result.ExitCode == 1 && result.AllText.Contains("the graphics library could not start", StringComparison.Ordinal);
 
     /// <summary>
     /// Runs quorvel where no file it writes may grow past <paramref name="kibibytes"/> KiB: a
     /// write beyond fails with "File too large", as on a disk that is full from that point.
     /// </summary>
-    public static Result RunWithFileSizeLimit(string workingDirectory, string? display, int kibibytes, params string[] args)
-    {
+    public static Result RunWithFileSizeLimit(string workingDirectory, string? display, int kibibytes, params string[] args) =>
         // The limit's signal is ignored so that writes fail instead of killing the process; the
         // runtime's double-mapped code memory, a file too, is turned off so it can start at all.
-        var shell = new List<string> { "-c", $"trap '' XFSZ; ulimit -f {kibibytes}; exec \"$0\" \"$@\"", DotnetHost(), FindAssembly() };
+        RunUnder(workingDirectory, display, $"trap '' XFSZ; ulimit -f {kibibytes}", new() { ["DOTNET_EnableWriteXorExecute"] = "0" }, args);
+
+    /// <summary>
+    /// Runs quorvel from a shell that first runs <paramref name="setup"/> (such as "umask 000"), so
+    /// the process starts with what it sets; <paramref name="environment"/> adds or replaces variables.
+    /// </summary>
+    public static Result RunUnder(string workingDirectory, string? display, string setup, Dictionary<string, string>? environment, params string[] args)
+    {
+        var shell = new List<string> { "-c", $"{setup}; exec \"$0\" \"$@\"", DotnetHost(), FindAssembly() };
         shell.AddRange(args);
-        using var process = new Running(Launch("bash", shell, workingDirectory, display, new() { ["DOTNET_EnableWriteXorExecute"] = "0" }));
+        using var process = new Running(Launch("bash", shell, workingDirectory, display, environment));
         return process.WaitForExit(TimeSpan.FromSeconds(60));
     }
 

@@ -57,6 +57,30 @@ public sealed class SolveProcessTests
     }
 
     [Fact]
+    public void TwoSolvesOfOneContentFolderAtOnce_EachKeepTheirLevelsShare()
+    {
+        using var dir = new TempDirectory();
+        var content = Path.Combine(dir.Path, "content");
+        Directory.CreateDirectory(Path.Combine(content, "levels"));
+        File.Copy(Path.Combine(ShippedContent, "tuning.json"), Path.Combine(content, "tuning.json"));
+        File.WriteAllText(Path.Combine(content, "levels", "01-hop.json"), HopLevel);
+        File.WriteAllText(Path.Combine(content, "levels", "02-hop.json"), HopLevel.Replace("\"hop\"", "\"hop-again\"", StringComparison.Ordinal));
+
+        // Both read the (missing) difficulty file at their start and write it at their end.
+        using var first = QuorvelProcess.Start(dir.Path, null, null, "solve", "hop", "--content", content, "--attempts", "16", "--search", "16", "--workers", "1");
+        using var second = QuorvelProcess.Start(dir.Path, null, null, "solve", "hop-again", "--content", content, "--attempts", "16", "--search", "16", "--workers", "1");
+        var results = new[] { first.WaitForExit(TimeSpan.FromSeconds(120)), second.WaitForExit(TimeSpan.FromSeconds(120)) };
+
+        foreach (var result in results)
+            Assert.True(result.ExitCode == 0, $"quorvel exited with {result.ExitCode}:\n{result.AllText}");
+        var solutions = Path.Combine(content, "solutions");
+        Assert.True(File.Exists(Path.Combine(solutions, "hop.win.txt")) && File.Exists(Path.Combine(solutions, "hop-again.win.txt")));
+        using var difficulty = JsonDocument.Parse(File.ReadAllText(Path.Combine(solutions, "difficulty.json")));
+        var levels = difficulty.RootElement.GetProperty("levels").EnumerateArray().Select(l => l.GetProperty("id").GetString()).ToArray();
+        Assert.Equal(new[] { "hop", "hop-again" }, levels);
+    }
+
+    [Fact]
     public void UnknownLevel_ExitsWithUsageError_NamingTheLevels()
     {
         using var dir = new TempDirectory();

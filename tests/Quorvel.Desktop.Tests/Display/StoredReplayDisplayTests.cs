@@ -57,10 +57,10 @@ public sealed class StoredReplayDisplayTests
         // The replay drags down and to the left, so the character will jump up and forward.
         Assert.True(replay.AimTo.X < replay.AimFrom.X && replay.AimTo.Y < replay.AimFrom.Y, $"The replay drags from {replay.AimFrom} to {replay.AimTo}.");
 
-        // Right of the batoot in the character's hand (the camera keeps the character about 90
-        // pixels left of the middle, its body around row 640), where the near end of the path
-        // leaves the hand. At the start of the level nothing there has the path's colour.
-        var box = (X0: 280, Y0: 480, X1: 400, Y1: 650);
+        // Right of the batoot in the character's hand (the aiming camera keeps the character at
+        // about a sixth of the view's width, x 90, its body around row 620), where the near end of
+        // the path leaves the hand. At the start of the level nothing there has the path's colour.
+        var box = (X0: 115, Y0: 480, X1: 235, Y1: 600);
         var dashes = Count(aim, box.X0, box.Y0, box.X1, box.Y1, IsPath);
         Assert.True(dashes > 150, $"{dashes} path pixels ahead of the character during the aim.");
         Assert.Equal(0, Count(menu, box.X0, box.Y0, box.X1, box.Y1, IsPath));
@@ -76,6 +76,27 @@ public sealed class StoredReplayDisplayTests
         var drag = replay.AimTo - replay.AimFrom;
         var knob = replay.AimFrom + drag * MathF.Min(1f, 64.8f / drag.Length());
         AssertNear(Bytes(AimControlsBuilder.KnobColor), aim[(int)MathF.Round(knob.X), 960 - (int)MathF.Round(knob.Y)], $"joystick knob at {knob}");
+    }
+
+    [DisplayFact]
+    public void Aim_HeldJustBeforeItsRelease_ShowsOneLandingMark_InsideTheViewWithRoomToSpare()
+    {
+        var display = _xvfb.EnsureStarted();
+        var aim = ReplayShots.Aim(display).Png;
+        var menu = ReplayShots.Menu(display).Png;
+        var (radius, edge) = MarkPixels(aim.Height);
+
+        var marks = LandingMarks(aim, radius, edge);
+        Assert.NotEmpty(marks);
+        Assert.Empty(LandingMarks(menu, radius, edge));
+        // One mark: the centres that fit lie within a pixel or two of each other.
+        var x = marks.Average(m => m.X);
+        var y = marks.Average(m => m.Y);
+        Assert.All(marks, m => Assert.True(MathF.Abs(m.X - (float)x) <= 2f && MathF.Abs(m.Y - (float)y) <= 2f, $"marks at {string.Join(", ", marks)}"));
+        // The camera keeps the landing at least 8 % of the view's width (43 pixels) from every edge.
+        var margin = 0.08 * aim.Width;
+        Assert.InRange(x, margin, aim.Width - margin);
+        Assert.InRange(y, margin, aim.Height - margin);
     }
 
     [DisplayFact]
@@ -107,6 +128,49 @@ public sealed class StoredReplayDisplayTests
         (byte)Math.Round(under.R + (over.R - under.R) * alpha),
         (byte)Math.Round(under.G + (over.G - under.G) * alpha),
         (byte)Math.Round(under.B + (over.B - under.B) * alpha));
+
+    // The landing mark's radius and edge in pixels of a view this tall, while aiming.
+    private static (float Radius, float Edge) MarkPixels(int viewHeight)
+    {
+        var shipped = Path.Combine(Path.GetDirectoryName(QuorvelProcess.FindAssembly())!, "content");
+        var camera = ContentLoader.Load(shipped, SoundLookup.WithoutClips(SoundIds.All)).Camera;
+        var pixelsPerUnit = viewHeight / (2f * camera.AimViewHalfHeight);
+        return (PlayerBuilder.LandingMarkRadius * pixelsPerUnit, PlayerBuilder.PathEdgeWidth * pixelsPerUnit);
+    }
+
+    // Centres of the landing mark's ring: around each, at 16 angles, the ring's path colour
+    // (yellowish, lighter) lies between its darker outer edge and its darker inner edge, at 14 of
+    // the angles at least (a dash may cross one or two).
+    private static List<(int X, int Y)> LandingMarks(PngImage png, float radius, float edge)
+    {
+        var ring = 0.72f * radius;
+        var outer = radius + edge * 0.5f;
+        var inner = 0.45f * radius - edge * 0.5f;
+        var reach = (int)MathF.Ceiling(outer) + 1;
+        var found = new List<(int X, int Y)>();
+        for (var y = reach; y < png.Height - reach; y++)
+        {
+            for (var x = reach; x < png.Width - reach; x++)
+            {
+                var fits = 0;
+                for (var k = 0; k < 16 && fits + (16 - k) >= 14; k++)
+                {
+                    var (sin, cos) = MathF.SinCos(k * MathF.PI / 8f);
+                    var middle = png[(int)MathF.Round(x + cos * ring), (int)MathF.Round(y + sin * ring)];
+                    var light = Brightness(middle);
+                    if (middle.R - middle.B >= 12
+                        && light - Brightness(png[(int)MathF.Round(x + cos * outer), (int)MathF.Round(y + sin * outer)]) > 40
+                        && light - Brightness(png[(int)MathF.Round(x + cos * inner), (int)MathF.Round(y + sin * inner)]) > 40)
+                        fits++;
+                }
+                if (fits >= 14)
+                    found.Add((x, y));
+            }
+        }
+        return found;
+    }
+
+    private static float Brightness((byte R, byte G, byte B) c) => (c.R + c.G + c.B) / 3f;
 
     // Runs of columns holding path pixels, separated by columns without: one run per dash.
     private static int DashesAlong(PngImage png, (int X0, int Y0, int X1, int Y1) box)

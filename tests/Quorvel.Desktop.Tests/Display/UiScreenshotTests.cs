@@ -48,7 +48,7 @@ public sealed class UiScreenshotTests
     }
 
     [DisplayFact]
-    public void InPlay_ShowsTheProgressBarTheScoreTheBatootCounterAndTheJoystick()
+    public void InPlay_ShowsTheProgressBarTheScoreTheBatootCounterAndTheJoystick_FadedForAPressWithNoBatoot()
     {
         var png = UiShots.Aim(_xvfb.EnsureStarted());
 
@@ -63,14 +63,21 @@ public sealed class UiScreenshotTests
         AssertText(png, 190, 86, 350, 154, pill, White, "score");
 
         // The batoot counter rides 118 above the character, who runs in the left third: its
-        // pill, the batoot's yellow icon and the count "0".
+        // pill, the batoot's yellow icon and the count "0". The press came before the level's
+        // pad, with no batoot: a third of a second later the count still shows the shake's red.
         var counter = (X0: 100, Y0: 440, X1: 380, Y1: 600);
         Assert.True(CountNear(png, counter.X0, counter.Y0, counter.X1, counter.Y1, Bytes(UiBuilder.BatooIconColor)) > 150, "No batoot icon above the character.");
-        Assert.True(CountNear(png, counter.X0, counter.Y0, counter.X1, counter.Y1, White) > 60, "No count above the character.");
+        Assert.True(CountNear(png, counter.X0, counter.Y0, counter.X1, counter.Y1, Bytes(MonoPanelProgress.ShakeTextColor)) > 60, "No reddened count above the character.");
+        Assert.True(CountNear(png, counter.X0, counter.Y0, counter.X1, counter.Y1, White) < 10, "The count is white, as if the press had aimed.");
 
         // The joystick: its knob follows the drag from (420, 300) toward (380, 240), clamped to
-        // 64.8 pixels: centred at (384, 246), row 714.
-        AssertNear(Bytes(AimControlsBuilder.KnobColor), png[384, 714], "joystick knob");
+        // 64.8 pixels: centred at (384, 246), row 714. Nothing aims, so it is drawn faded: much
+        // darker than the solid knob, yet lighter than the base's inner disc beside it.
+        var knob = png[384, 714];
+        var inner = png[450, 640];
+        var solid = Bytes(AimControlsBuilder.KnobColor);
+        Assert.True(Brightness(knob) < Brightness(solid) - 60, $"The knob {knob} is not faded from {solid}.");
+        Assert.True(Brightness(knob) > Brightness(inner) + 20, $"No knob at (384, 714): {knob} against the inner disc {inner}.");
     }
 
     [DisplayFact]

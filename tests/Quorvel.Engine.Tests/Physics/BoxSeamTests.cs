@@ -14,8 +14,8 @@ public sealed class BoxSeamTests
         // Two 10-unit floors meeting at x = 5, tops at y = 0.
         world.StaticBox("floorA", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 4f));
         world.StaticBox("floorB", new Vector3(10f, -0.5f, 0f), new Vector3(10f, 1f, 4f));
-        // Resting at the solver's allowed depth of 0.01 below the tops.
-        var capsule = world.DynamicCapsule("player", new Vector3(-3f, 0.89f, 0f), gravity: false);
+        // Resting at the moves' skin depth of 0.005 below the tops.
+        var capsule = world.DynamicCapsule("player", new Vector3(-3f, 0.895f, 0f), gravity: false);
         capsule.LockRotation = true;
         var recorder = capsule.Owner.AddComponent<ContactRecorder>();
 
@@ -38,7 +38,7 @@ public sealed class BoxSeamTests
 
         // From x = -3 to 11.4: over the join at 5 and well onto the second box.
         Assert.InRange(capsule.Transform.Position.X, 11.39f, 11.41f);
-        Assert.True(highest < 0.891f, $"the body hopped up to {highest} at the join");
+        Assert.True(highest < 0.8951f, $"the body hopped up to {highest} at the join");
         Assert.True(shortestStep > Run - 0.001f, $"the body was held back to a step of {shortestStep}");
         var events = recorder.Entries.Where(e => e.Kind != "stay").Select(e => $"{e.Kind} {e.Other}").ToList();
         Assert.Equal(new[] { "enter floorA", "enter floorB", "exit floorA" }, events);

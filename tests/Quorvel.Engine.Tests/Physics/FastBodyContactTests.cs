@@ -65,8 +65,8 @@ public sealed class FastBodyContactTests
             world.Frames(1);
         }
 
-        // Held at the wall's near face (x = 1.9) minus the radius.
-        Assert.InRange(body.Transform.Position.X, 1.45f, 1.5f);
+        // Held at the wall's near face (x = 1.9) minus the radius, the moves' skin (0.005) into it.
+        Assert.InRange(body.Transform.Position.X, 1.5049f, 1.5051f);
         Assert.DoesNotContain(recorder.Entries, e => e.Other == "pad");
     }
 

@@ -107,19 +107,20 @@ public sealed class LongMoveTests
         world.Frames(1);
 
         // 2 down and 1 forward per step: the capsule's bottom, 1.5 above the floor, meets it
-        // three quarters of the way along the first move, which ends there.
+        // three quarters of the way along the first move; the floor stops only the fall, so the
+        // rest of the move slides on along it and the step keeps its whole 1 forward.
         body.MoveTo(body.Transform.Position + new Vector3(1f, -2f, 0f));
         world.Frames(1);
         var landed = body.Transform.Position;
-        Assert.InRange(landed.Y, 0.88f, 0.91f);
-        Assert.InRange(landed.X, 0.74f, 0.76f);
+        Assert.InRange(landed.Y, 0.8949f, 0.8951f);
+        Assert.InRange(landed.X, 0.999f, 1.001f);
 
         for (var i = 0; i < 5; i++)
         {
             body.MoveTo(body.Transform.Position + new Vector3(1f, -2f, 0f));
             world.Frames(1);
         }
-        Assert.InRange(body.Transform.Position.Y, 0.88f, 0.91f);
+        Assert.InRange(body.Transform.Position.Y, 0.8949f, 0.8951f);
         Assert.InRange(body.Transform.Position.X, landed.X + 4.99f, landed.X + 5.01f);
     }
 

@@ -7,11 +7,11 @@ public sealed class ReplayTests
 {
     /// <summary>
     /// FNV-1a over the bits of every sampled position of the scenario below, recorded with
-    /// Jitter2 2.13.0 and the engine's swept moves. A change means the physics now behaves differently (a library update, a
+    /// Jitter2 2.13.0 and the engine's moves carried out by placement after one sweep and slide. A change means the physics now behaves differently (a library update, a
     /// change to how bodies are built or stepped): replays and level proofs recorded before no
     /// longer hold. Check the change was meant, then record the new value.
     /// </summary>
-    private const ulong GoldenPositionHash = 0xD2AF5B7083F028E9UL;
+    private const ulong GoldenPositionHash = 0xEDA7280702D9DE82UL;
 
     [Fact]
     public void SameScenarioTwice_GivesBitIdenticalPositionsAndCallbacks()

@@ -77,18 +77,29 @@ public sealed class SaveFileSafetyTests : IDisposable
     [Fact]
     public void Commit_WritesTheTemporaryFile_RenamesIt_ThenSyncsTheDirectory()
     {
-        Store().Save("saves.txt?tag=a", 1);
+        var saves = Store();
+        saves.Save("saves.txt?tag=a", 1);
+        saves.Save("saves.txt?tag=a", 2);
 
         var steps = _files.Operations
             .Where(o => o.Operation is FileOperation.Write or FileOperation.Move or FileOperation.SyncDirectory)
             .Select(o => (o.Operation, Path.GetFileName(o.Path)))
             .ToArray();
-        var temporary = $".saves.txt.{Environment.ProcessId}.tmp";
+        // ".saves.txt.PID.RANDOM.tmp": whose it is, and a name that cannot be guessed to plant a link at.
+        var first = steps[0].Item2;
+        var second = steps[3].Item2;
+        Assert.Matches($@"^\.saves\.txt\.{Environment.ProcessId}\.[0-9a-f]{{32}}\.tmp$", first);
+        Assert.Matches($@"^\.saves\.txt\.{Environment.ProcessId}\.[0-9a-f]{{32}}\.tmp$", second);
+        Assert.NotEqual(first, second);
+        var directory = Path.GetFileName(_directory.Path);
         Assert.Equal(new[]
         {
-            (FileOperation.Write, temporary),
-            (FileOperation.Move, temporary),
-            (FileOperation.SyncDirectory, Path.GetFileName(_directory.Path)),
+            (FileOperation.Write, first),
+            (FileOperation.Move, first),
+            (FileOperation.SyncDirectory, directory),
+            (FileOperation.Write, second),
+            (FileOperation.Move, second),
+            (FileOperation.SyncDirectory, directory),
         }, steps);
     }
 
@@ -210,6 +221,22 @@ public sealed class SaveFileSafetyTests : IDisposable
 
         Assert.Equal("first damage", File.ReadAllText(AsidePath));
         Assert.Equal("second damage", File.ReadAllText(AsidePath + "-1"));
+    }
+
+    [Theory]
+    [InlineData(7, 8, 9, "20240506-070809")]
+    // A 12-hour clock would give 03 and 12 here, and two stamps of one day could meet.
+    [InlineData(15, 4, 5, "20240506-150405")]
+    [InlineData(0, 30, 0, "20240506-003000")]
+    public void MoveAside_StampsTheNameWithTheUtcTimeOnA24HourClock(int hour, int minute, int second, string stamp)
+    {
+        File.WriteAllText(SavesPath, "damage");
+
+        var aside = AtomicFile.MoveAside(SavesPath, new DateTime(2024, 5, 6, hour, minute, second, DateTimeKind.Utc));
+
+        Assert.Equal(SavesPath + ".corrupt-" + stamp, aside);
+        Assert.Equal("damage", File.ReadAllText(aside));
+        Assert.False(File.Exists(SavesPath));
     }
 
     [Fact]

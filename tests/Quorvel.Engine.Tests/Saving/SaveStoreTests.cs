@@ -88,6 +88,7 @@ public sealed class SaveStoreTests : IDisposable
         var ex = Assert.Throws<InvalidCastException>(() => Saves.Load("saves.txt?tag=n", false));
         Assert.Contains("'n'", ex.Message);
         Assert.Contains("'saves.txt'", ex.Message);
+        Assert.EndsWith("is a 32-bit integer, which cannot be read as a boolean.", ex.Message);
     }
 
     [Fact]

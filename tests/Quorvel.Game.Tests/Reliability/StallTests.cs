@@ -120,7 +120,7 @@ public sealed class StallTests : IDisposable
         AimAndJump();
         host.StepSeconds(1f);
 
-        var violations = _run.TakeSolidViolations();
+        var violations = _run.TakeViolations();
         Assert.True(_run.StepsChecked > 100, $"only {_run.StepsChecked} steps recorded");
         Assert.Empty(violations);
     }

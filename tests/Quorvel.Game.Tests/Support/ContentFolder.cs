@@ -27,7 +27,17 @@ internal sealed class ContentFolder : IDisposable
           "audioOnPanelShow": { "sound": "panelShow", "loop": false, "volume": 0.7 },
           "audioOnPanelHide": { "sound": "panelHide", "loop": false, "volume": 0.7 },
           "audioBGMOnPlay": { "sound": "musicPlay", "loop": true, "volume": 0.5 },
-          "audioBGMOnMainMenu": { "sound": "musicMainMenu", "loop": true, "volume": 0.5 }
+          "audioBGMOnMainMenu": { "sound": "musicMainMenu", "loop": true, "volume": 0.5 },
+          "camera": {
+            "viewHalfHeight": 6.5,
+            "offset": { "x": 1.9, "y": 2.2 },
+            "dampingSeconds": 0.12,
+            "aimViewHalfHeight": 8,
+            "aimOffset": { "x": 3, "y": 2.2 },
+            "landingMargin": 0.12,
+            "easeSeconds": 0.15,
+            "landingSeconds": 0.05
+          }
         }
         """;
 

@@ -19,7 +19,8 @@ internal sealed class FlowHarness : IDisposable
 
     private readonly bool _ownsDirectory;
 
-    public FlowHarness(string? contentDirectory = null, string? dataDirectory = null)
+    /// <param name="realUi">Build the game's own screens instead of the stand-in (for what they show).</param>
+    public FlowHarness(string? contentDirectory = null, string? dataDirectory = null, bool realUi = false)
     {
         _ownsDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? GameHarness.NewDataDirectory();
@@ -30,7 +31,7 @@ internal sealed class FlowHarness : IDisposable
         Game = GameSceneBuilder.Build(Host.Engine, Content, new GameSceneOptions
         {
             Analytics = Analytics,
-            BuildUi = StandInUi.Build,
+            BuildUi = realUi ? null : StandInUi.Build,
             PadSound = SoundLog.Sound(PadClip),
             LandingSound = SoundLog.Sound(LandingClip),
             WallBounceSound = SoundLog.Sound(WallClip),

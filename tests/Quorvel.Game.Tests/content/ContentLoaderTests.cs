@@ -27,6 +27,8 @@ public sealed class ContentLoaderTests
         { "\"size\": { \"x\": 1, \"y\": 1 } } ]", "\"size\": { \"x\": 1, \"y\": 1, \"z\": 0 } } ]", "$.walls[0].size.z: must be above 0" },
         { "\"scoresMultiplier\": 3", "\"scoresMultiplier\": 0", "$.floors[2].scoresMultiplier: must be at least 1 on a floor that multiplies the score" },
         { ", \"scoresMultiplier\": 3", "", "$.floors[2].scoresMultiplier: missing field" },
+        { "\"scoresMultiplier\": 3", "\"scoresMultiplier\": 101", "$.floors[2].scoresMultiplier: must be at most 100" },
+        { "\"scoresMultiplier\": 3", "\"scoresMultiplier\": 2147483647", "$.floors[2].scoresMultiplier: must be at most 100" },
         { "\"scoresAdd\": 150", "\"scoresAdd\": 150.5", "$.jumpPads[0].scoresAdd: must be a whole number from -2147483648 to 2147483647, not 150.5" },
         { "\"id\": \"wall\"", "\"id\": \"start\"", "$.walls[0].id: the id \"start\" is already used at $.floors[0].id" },
         { "\"prefabId\": \"small\"", "\"prefabId\": \"\"", "$.id.prefabId: must not be empty" },
@@ -122,7 +124,71 @@ public sealed class ContentLoaderTests
         { "\"loop\": false, \"volume\": 0.8", "\"loop\": 0, \"volume\": 0.8", "$.audioOnJump.loop: must be true or false, not a number" },
         { "{ \"x\": -4, \"y\": 7 }", "{ \"x\": -4, \"y\": 7, \"z\": 0 }", "$.jumpFromWallForce.z: unknown field; the fields here are x, y" },
         { "\"audioOnPanelHide\": { \"sound\": \"panelHide\", \"loop\": false, \"volume\": 0.7 }", "\"audioOnPanelHide\": \"panelHide\"", "$.audioOnPanelHide: must be an object, not text" },
+        { "\"viewHalfHeight\": 6.5", "\"viewHalfHeight\": 0", "$.camera.viewHalfHeight: must be above 0 and at most 1000 world units" },
+        { "\"aimViewHalfHeight\": 8", "\"aimViewHalfHeight\": -8", "$.camera.aimViewHalfHeight: must be above 0 and at most 1000 world units" },
+        { "\"landingMargin\": 0.12", "\"landingMargin\": 0.5", "$.camera.landingMargin: must be a fraction of the view's width from 0 to below 0.5" },
+        { "\"easeSeconds\": 0.15", "\"easeSeconds\": -0.15", "$.camera.easeSeconds: must be from 0 to 10 seconds" },
+        { "\"dampingSeconds\": 0.12", "\"dampingSeconds\": \"NaN\"", "$.camera.dampingSeconds: must be a finite number, not \"NaN\"" },
+        { "\"aimOffset\": { \"x\": 3, \"y\": 2.2 }", "\"aimOffset\": { \"x\": 3 }", "$.camera.aimOffset.y: missing field" },
+        { "\"landingSeconds\": 0.05", "\"landingSecs\": 0.05", "$.camera.landingSecs: unknown field; the fields here are viewHalfHeight, offset, dampingSeconds, aimViewHalfHeight, aimOffset, landingMargin, easeSeconds, landingSeconds" },
     };
+
+    public static TheoryData<string, string> OddLevelFiles => new()
+    {
+        // what stands at levels/09-odd.json, the message after its name
+        { "a link to /dev/zero", "is a character device, not a regular file" },
+        { "a named pipe", "is a named pipe (FIFO), not a regular file" },
+        { "1 MiB and one byte", "is larger than 1 MiB (1048577 bytes or more)" },
+    };
+
+    [LinuxTheory]
+    [MemberData(nameof(OddLevelFiles))]
+    public void ALevelFileThatIsNoRegularFile_OrTooLarge_IsRefusedWithOneLine_WithoutReadingIt(string what, string expected)
+    {
+        using var content = ContentFolder.Valid();
+        var odd = Path.Combine(content.LevelsPath, "09-odd.json");
+        if (what == "a link to /dev/zero")
+            File.CreateSymbolicLink(odd, "/dev/zero");
+        else if (what == "a named pipe")
+            Assert.Equal(0, MakeFifo(odd, 0b110_000_000));
+        else
+            File.WriteAllText(odd, "{" + new string(' ', 1024 * 1024 - 1) + "}");
+
+        // A read of /dev/zero would fill the memory and one of a pipe wait for a writer forever.
+        var load = Task.Run(() => Assert.Throws<ContentException>(() => ContentLoader.Load(content.Path, ContentFolder.Sounds())));
+        if (!load.Wait(TimeSpan.FromSeconds(20)))
+        {
+            if (what == "a named pipe")
+                File.WriteAllText(odd, "");
+            Assert.Fail($"Loading content with {what} among its levels did not end.");
+        }
+
+        Assert.Equal($"levels/09-odd.json: {expected}", load.Result.Message);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo(string path, uint mode);
+
+    public static TheoryData<bool, string, string> ValuesAtTheirLimits => new()
+    {
+        // in tuning.json (else in the level), from, to
+        { true, "\"speedMin\": -5", "\"speedMin\": 10" },
+        { true, "\"slowMotion\": 0.15", "\"slowMotion\": 1" },
+        { true, "\"maxVerticalSpeed\": 14", "\"maxVerticalSpeed\": 0" },
+        { false, "\"scoresMultiplier\": 3", "\"scoresMultiplier\": 100" },
+        { false, "\"scoresMultiplier\": 3", "\"scoresMultiplier\": 1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValuesAtTheirLimits))]
+    public void ValueAtItsLimit_IsAccepted(bool inTuning, string from, string to)
+    {
+        var tuning = inTuning ? ContentFolder.Edit(ContentFolder.Tuning, from, to) : ContentFolder.Tuning;
+        var level = inTuning ? ContentFolder.Level : ContentFolder.Edit(ContentFolder.Level, from, to);
+        using var content = new ContentFolder(tuning, (ContentFolder.LevelFile, level));
+
+        Assert.Empty(ContentLoader.Check(content.Path, ContentFolder.Sounds()));
+    }
 
     [Theory]
     [MemberData(nameof(BrokenTunings))]

@@ -84,4 +84,47 @@ public sealed class RunSceneTests : IDisposable
         Assert.False(_game.Player.line.Owner.ActiveInHierarchy);
         Assert.True(_game.Player.Velocity.Y > 0f, $"no jump: vy {_game.Player.Velocity.Y}");
     }
+
+    [Fact]
+    public void AimOverTheFloor_DrawsThePathOnlyUpToWhereItLands_AndKeepsTheFiftyPoints()
+    {
+        _host.StepSeconds(0.5f);
+        DataGameMain.Default.Batoots = 1;
+        _host.Press(new Vector2(300f, 500f));
+        // A full drag down and left, 45° up and ahead: 5.33 long, well short of the start floor's end at 16.
+        _host.Drag(new Vector2(220f, 420f), frames: 6);
+
+        var marker = MonoTrajectoryMarker.Default;
+        var line = _game.Player.line;
+        Assert.Equal(50, line.PositionCount);
+        Assert.True(marker.LandingMet);
+        var drawn = line.DrawnCount ?? 50;
+        Assert.InRange(drawn, 20, 45);
+        var toWorld = _game.Player.Transform.LocalToWorld;
+        // The last drawn point is still above the floor; the first one left out has sunk into it.
+        Assert.True(Vector3.Transform(line.GetPosition(drawn - 1), toWorld).Y >= 0.9f - 1e-4f);
+        Assert.True(Vector3.Transform(line.GetPosition(drawn), toWorld).Y < 0.9f);
+        // It ends with the character's centre standing on the floor's top (y = 0), 0.9 above it.
+        Assert.Equal(0.9f, marker.Landing.Y, 1e-4f);
+        // The line's points are in the character's space as it stood at the marker's step; it has
+        // run on since by at most one slowed step (6 x 0.15 x 0.02 = 0.018).
+        Assert.True(Vector3.Distance(marker.Landing, Vector3.Transform(line.DrawnEnd!.Value, toWorld)) < 0.03f, "the drawn path ends elsewhere");
+        Assert.InRange(marker.Landing.X - _game.Player.Transform.Position.X, 5f, 5.6f);
+    }
+
+    [Fact]
+    public void AimStraightDown_EndsThePathAtTheCharactersFeet()
+    {
+        _host.StepSeconds(0.5f);
+        DataGameMain.Default.Batoots = 1;
+        _host.Press(new Vector2(300f, 500f));
+        // Dragging up aims down, into the floor under the character.
+        _host.Drag(new Vector2(300f, 580f), frames: 6);
+
+        var marker = MonoTrajectoryMarker.Default;
+        Assert.True(marker.LandingMet);
+        Assert.Equal(0, _game.Player.line.DrawnCount);
+        Assert.Equal(0.9f, marker.Landing.Y, 1e-4f);
+        Assert.InRange(marker.Landing.X - _game.Player.Transform.Position.X, 0f, 0.2f);
+    }
 }

@@ -110,7 +110,8 @@ public sealed class NoTunnellingTests : IDisposable
             case Launch.Up:
                 Assert.Contains(velocities, v => v.Y == 100f);
                 Assert.True(highest <= CeilingBottomY - HalfHeight + Slack, $"rose to y = {highest}");
-                Assert.Equal(new[] { "enter Floor", "exit Floor", "enter Ceiling", "exit Ceiling", "enter Floor" }, _log.Lines);
+                // The first step carries the body from the floor to the ceiling: in one step, enters are reported before exits.
+                Assert.Equal(new[] { "enter Floor", "enter Ceiling", "exit Floor", "exit Ceiling", "enter Floor" }, _log.Lines);
                 Assert.InRange(last.Y, HalfHeight - Slack, HalfHeight + Slack);
                 break;
             case Launch.Forward or Launch.UpForward or Launch.DownForward:

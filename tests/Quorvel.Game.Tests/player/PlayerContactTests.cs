@@ -146,6 +146,8 @@ public sealed class PlayerContactTests : IDisposable
     [InlineData(false, false, 3, 150)]
     [InlineData(false, true, 0, 150)]
     [InlineData(true, true, 2, 300)]
+    // 150 x 2147483647 is past the largest score: it stops there instead of wrapping to -150.
+    [InlineData(false, true, int.MaxValue, int.MaxValue)]
     public void FloorAtOrBeyondTheFinish_WinsTheRun_MultiplyingTheScoreOnce_WhateverItsKillFlag(bool kill, bool multiply, int multiplier, int expected)
     {
         // The tile is met at the seam, about x = 4.86, beyond the finish at 4.
@@ -169,6 +171,48 @@ public sealed class PlayerContactTests : IDisposable
         Assert.Equal(MonoUI.State.MainMenu, stateAfter048);
         Assert.Equal(MonoUI.State.Win, _game.Ui.CurState);
         Assert.False(Player.rigidbody.UseGravity);
+    }
+
+    [Fact]
+    public void KillingFloorMetExactlyAtTheFinishDistance_WinsTheRun()
+    {
+        _game.Dispose();
+        var data = PlayHarness.Tuning();
+        // No run at all: the character stays at its start, where the distance is exactly 0.
+        data.speedMin = data.speedNormal = data.speedMax = 0f;
+        _game = new PlayHarness(data);
+        Floor("Tile", -5f, 5f, kill: true);
+        Start(levelDistance: 0f);
+
+        RunUntil(() => !_game.Layer.Playing);
+
+        Assert.Equal(0f, Player.Transform.Position.X);
+        Assert.True(_game.Layer.PlayerWon);
+        Assert.Same(Player.animWin, Player.animPlayer.CurrentClip);
+    }
+
+    [Fact]
+    public void AJumpThatEndsAgainstAWall_IsNotScoredOnTheLandingAfterTheBounce()
+    {
+        _game.Dispose();
+        var data = PlayHarness.Tuning();
+        data.speedMin = -5f;
+        _game = new PlayHarness(data);
+        Floor("Floor", -5f, 60f);
+        // Taller than any jump: the flight meets its face and the run bounces back.
+        Add(_game.Box("Wall", new Vector3(4.5f, 5f, 0f), new Vector3(1f, 10f, 4f)));
+        Start();
+        var jumps = new List<float>();
+        Player.OnPlayerJump.Add(jumps.Add);
+
+        Aim(new Vector2(-100f, -60f));
+        _game.Host.Release();
+        RunUntil(() => _game.Sounds.Count("wall") == 1);
+        RunUntil(() => _game.Sounds.Count("landing") == 1);
+        _game.Step(30);
+
+        Assert.True(_game.Layer.Playing);
+        Assert.Empty(jumps);
     }
 
     [Fact]
@@ -324,12 +368,13 @@ public sealed class PlayerContactTests : IDisposable
         RunUntil(() =>
         {
             furthestBack = MathF.Min(furthestBack, Player.Transform.Position.X);
-            return furthestBack < stoppedAt - 1f && Player.Transform.Position.X >= stoppedAt - 0.01f;
+            // Back near the wall, a step short of touching it again.
+            return furthestBack < stoppedAt - 1f && Player.Transform.Position.X >= stoppedAt - 0.2f;
         });
         var bouncesBeforeTheReturn = _game.Sounds.Count("wall");
 
-        // Held at the wall face (x = 10) less the capsule's radius, give or take the swept move's rest gap.
-        Assert.InRange(stoppedAt, 10f - 0.4f - 0.03f, 10f - 0.4f);
+        // Held at the wall face (x = 10) less the capsule's radius, the moves' skin (0.005) into it.
+        Assert.InRange(stoppedAt, 10f - 0.4f + 0.0049f, 10f - 0.4f + 0.0051f);
         Assert.Equal(1, bouncesBeforeTheReturn);
         Assert.Equal(1, _log.Count("enter Wall"));
         Assert.True(_game.Layer.Playing);
@@ -380,13 +425,15 @@ public sealed class PlayerContactTests : IDisposable
 
     // A full drag up and forward from x = 0 (launch about (10, 9.9)) comes down near x = 7.5; a
     // floor starting here is met by the round bottom of the capsule at its top corner, which may
-    // let go and catch again a step later.
+    // let go and catch again a step later. Its centre comes down at x 7.52: a floor starting at
+    // 7.8 is met with the centre 0.28 short of the edge, and the body slides off the corner
+    // down the floor's side, into the gap.
     [Theory]
-    [InlineData(7.5f)]
-    [InlineData(7.6f)]
-    [InlineData(7.7f)]
-    [InlineData(7.8f)]
-    public void LandingOnTheEdgeOfAFloor_IsOneLanding_AndEndsTheJumpOnce(float edge)
+    [InlineData(7.5f, true)]
+    [InlineData(7.6f, true)]
+    [InlineData(7.7f, true)]
+    [InlineData(7.8f, false)]
+    public void LandingOnTheEdgeOfAFloor_IsOneLanding_AndEndsTheJumpOnce(float edge, bool onTop)
     {
         Floor("A", -5f, 0.5f);
         Floor("B", edge, edge + 20f);
@@ -399,7 +446,10 @@ public sealed class PlayerContactTests : IDisposable
         _game.Step(150);
 
         Assert.Contains("enter B", _log.Lines);
-        Assert.True(Player.Transform.Position.X > edge + 2f, "the run went on along the floor");
+        if (onTop)
+            Assert.True(Player.Transform.Position.X > edge + 2f, $"the run went on along the floor: {Player.Transform.Position}");
+        else
+            Assert.True(Player.Transform.Position.X < edge && Player.Transform.Position.Y < 0f, $"slid down the side: {Player.Transform.Position}");
         Assert.Equal(1, _game.Sounds.Count("landing"));
         Assert.Single(jumps);
     }

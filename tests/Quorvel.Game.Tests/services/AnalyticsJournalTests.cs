@@ -58,9 +58,30 @@ public sealed class AnalyticsJournalTests : IDisposable
 
         var warning = Assert.Single(_lines.Lines);
         Assert.Equal(LogLevel.Warning, warning.Level);
-        Assert.Contains(JournalPath, warning.Message);
+        // Not .NET's "Access to the path ... is denied", which says nothing of a directory.
+        Assert.EndsWith($"they are dropped: {JournalPath} is a directory, not a file", warning.Message);
         Assert.Equal(
             new[] { "{\"event\":\"level_restarted\",\"level\":1,\"score\":null,\"time\":\"2030-01-02T12:00:05.0000000Z\"}" },
             File.ReadAllLines(JournalPath));
+    }
+
+    [Fact]
+    public void ATornLastLine_IsEndedBeforeTheNextEvent_SoEveryNewEventIsALineOfItsOwn()
+    {
+        // What an append cut short by a full disk left behind.
+        File.WriteAllText(JournalPath, "{\"event\":\"level_restarted\",\"level\":0,\"score\":null}\n{\"event\":\"level_sta");
+        var journal = new AnalyticsJournal(_directory, _log, () => Noon);
+
+        journal.LevelStarted(0, 99);
+        journal.LevelCompleted(0, 300);
+
+        Assert.Equal(new[]
+        {
+            "{\"event\":\"level_restarted\",\"level\":0,\"score\":null}",
+            "{\"event\":\"level_sta",
+            "{\"event\":\"level_started\",\"level\":0,\"score\":99,\"time\":\"2030-01-02T12:00:05.0000000Z\"}",
+            "{\"event\":\"level_completed\",\"level\":0,\"score\":300,\"time\":\"2030-01-02T12:00:05.0000000Z\"}",
+        }, File.ReadAllLines(JournalPath));
+        Assert.Empty(_lines.Lines);
     }
 }

@@ -279,13 +279,13 @@ public sealed class SaveLoadTests : IDisposable
     private string[] SetAside() => Directory.GetFileSystemEntries(DataDirectory, "saves.txt.corrupt-*");
 
     [Theory]
-    [InlineData("string", "\"1\"")]
-    [InlineData("float", "1.5")]
-    [InlineData("double", "1.0")]
-    [InlineData("bool", "true")]
-    [InlineData("long", "1")]
-    [InlineData("int", "-1")]
-    public void VersionOfAnotherTypeOrBelowZero_IsADamagedStore_SetAsideWithOneWarning_AndTheGameStartsFromDefaults(string type, string value)
+    [InlineData("string", "\"1\"", "holds the text \"1\", not a 32-bit integer")]
+    [InlineData("float", "1.5", "holds the single-precision number 1.5, not a 32-bit integer")]
+    [InlineData("double", "1.0", "holds the double-precision number 1, not a 32-bit integer")]
+    [InlineData("bool", "true", "holds the boolean true, not a 32-bit integer")]
+    [InlineData("long", "1", "holds the 64-bit integer 1, not a 32-bit integer")]
+    [InlineData("int", "-1", "is -1, below 0")]
+    public void VersionOfAnotherTypeOrBelowZero_IsADamagedStore_SetAsideWithOneWarning_AndTheGameStartsFromDefaults(string type, string value, string reason)
     {
         var damaged = "{\"format\":1,\"values\":{\"LastLevelIndex\":{\"type\":\"int\",\"value\":3},"
             + "\"SaveFileVersion\":{\"type\":\"" + type + "\",\"value\":" + value + "}}}";
@@ -295,7 +295,8 @@ public sealed class SaveLoadTests : IDisposable
 
         var (level, message) = Assert.Single(WarningsAndErrors(game));
         Assert.Equal(LogLevel.Warning, level);
-        Assert.Contains("SaveFileVersion", message);
+        // Said in the player's words, not .NET's type names ("the Single 1.5", "a Int32").
+        Assert.Contains("\"SaveFileVersion\" " + reason, message);
         Assert.Equal(damaged, File.ReadAllText(Assert.Single(SetAside())));
         Assert.Contains("Current save file version: 0\nLast save file version: 0", StoreMessages(game));
         Assert.Equal(1, ProcessorSaveLoad.Load("SaveFileVersion", 0));
@@ -359,7 +360,9 @@ public sealed class SaveLoadTests : IDisposable
 
         var errors = game.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToArray();
         Assert.Equal(2, errors.Length);
-        Assert.Contains("'LastLevelIndex' could not be stored in saves.txt", errors[0]);
+        // A line for the player, like the engine's warnings: no diagnostic time stamp or class name.
+        Assert.StartsWith("The value of 'LastLevelIndex' could not be stored in saves.txt (", errors[0]);
+        Assert.StartsWith("The value of 'volume' could not be stored in preferences.json (", errors[1]);
         Assert.Contains("No space left on device", errors[0]);
         Assert.Contains("'volume' could not be stored in preferences.json", errors[1]);
         Assert.Equal(1, ProcessorSaveLoad.Load("LastLevelIndex", 0));

@@ -162,21 +162,30 @@ public sealed class ProgressDisplayTests : IDisposable
         AssertAt(UiScene.ScreenOf(0f, 2.5f), label);
     }
 
-    public static TheoryData<float, float> Travel => new()
+    public static TheoryData<float, float, float> Travel => new()
     {
-        // character x (its start is 0, the finish 100 ahead), progress shown
-        { 0f, 0f },
-        { 50f, 0.5f },
-        { 100f, 1f },
-        { 130f, 1.3f },
+        // the character's start x, its x (the finish is at x = 100), progress shown
+        { 0f, 0f, 0f },
+        { 0f, 50f, 0.5f },
+        { 0f, 100f, 1f },
+        { 0f, 130f, 1.3f },
+        // Counted from the start, not from x = 0: from -8 the run is 108 long, from 20 it is 80.
+        { -8f, -8f, 0f },
+        { -8f, 46f, 0.5f },
+        { -8f, 100f, 1f },
+        { 20f, 20f, 0f },
+        { 20f, 60f, 0.5f },
+        { 20f, 120f, 1.25f },
+        { 20f, 12f, -0.1f },
     };
 
     [Theory]
     [MemberData(nameof(Travel))]
-    public void Progress_IsTheShareOfTheLevelTravelled_Unclamped(float x, float expected)
+    public void Progress_IsTheShareOfTheLevelTravelled_Unclamped(float start, float x, float expected)
     {
         OpenDisplay(0.02f);
         var player = _scene.Play.Player;
+        player.startPos = new Vector3(start, player.startPos.Y, 0f);
         player.Transform.Position = new Vector3(x, player.Transform.Position.Y, 0f);
 
         _scene.Host.Step();

@@ -126,16 +126,28 @@ public sealed class FlightPredictor
     /// Where a release with <paramref name="launch"/> from <paramref name="body"/> leads: followed
     /// step by step until it lands, wins, dies or bounces (at most <see cref="MaxFlightSteps"/>).
     /// </summary>
-    public JumpOutcome Fly(CourseBody body, Vector2 launch)
+    public JumpOutcome Fly(CourseBody body, Vector2 launch) => Fly(body, launch, out _);
+
+    /// <summary>
+    /// As <see cref="Fly(CourseBody, Vector2)"/>, followed for at most <paramref name="maxSteps"/>
+    /// steps, and <paramref name="steps"/> tells on which step the flight met what ended it (1 is
+    /// the first step after the release; <paramref name="maxSteps"/> + 1 when nothing did). The
+    /// drawn flight path ends there, so what the player sees is what the planner judges.
+    /// </summary>
+    public JumpOutcome Fly(CourseBody body, Vector2 launch, out int steps, int maxSteps = MaxFlightSteps)
     {
         body.Velocity = launch;
         body.Floor = -1;
-        for (var i = 0; i < MaxFlightSteps; i++)
+        for (var i = 0; i < maxSteps; i++)
         {
             var happened = Step(ref body, StepSeconds, out var multiplier);
             if (happened != CourseEvent.None)
+            {
+                steps = i + 1;
                 return JumpOutcome.Of(Course, happened, multiplier, body);
+            }
         }
+        steps = maxSteps + 1;
         return JumpOutcome.Of(Course, CourseEvent.Died, 0, body);
     }
 

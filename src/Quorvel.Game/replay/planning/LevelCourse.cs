@@ -12,6 +12,9 @@ public sealed class LevelCourse
     /// <summary>Half the width and height of the box around the character's capsule (radius 0.4, height 1.8), world units.</summary>
     public static readonly Vector2 BodyHalf = new(0.4f, 0.9f);
 
+    /// <summary>Most pads a level may have for its flights to be followed (one bit each of <see cref="CourseBody.PadsTaken"/>).</summary>
+    public const int MaxPads = 64;
+
     // Floors meet edge to edge where the run goes on; closer than this counts as touching.
     private const float SeamTolerance = 1e-3f;
 
@@ -25,8 +28,8 @@ public sealed class LevelCourse
     public LevelCourse(LevelData level, Vector3 playerStart)
     {
         ArgumentNullException.ThrowIfNull(level);
-        if (level.JumpPads.Count > 64)
-            throw new ArgumentException($"{level.File} has {level.JumpPads.Count} pads; the planner follows at most 64.", nameof(level));
+        if (level.JumpPads.Count > MaxPads)
+            throw new ArgumentException($"{level.File} has {level.JumpPads.Count} pads; the planner follows at most {MaxPads}.", nameof(level));
         _floors = new CourseBox[level.Floors.Count];
         for (var i = 0; i < _floors.Length; i++)
         {

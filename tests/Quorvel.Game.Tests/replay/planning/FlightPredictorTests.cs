@@ -44,6 +44,21 @@ public sealed class FlightPredictorTests
         Assert.Equal(0.9f, outcome.Body.Position.Y);
     }
 
+    [Fact]
+    public void Fly_TellsTheStepThatMetTheFloor_AndStopsAtTheStepsItIsGiven()
+    {
+        var predictor = new FlightPredictor(Course(1000f, [Floor(-10f, 100f)]), Tuning());
+        var body = Running(0f, floor: 0);
+        var launch = predictor.Launch(body.Velocity, 45f, 1f);
+
+        // Full at 45°: vy0 8.49, the height 0.02 (8.49 n − 0.25 n (n + 1)) first drops below 0 at n = 33.
+        Assert.Equal(CourseEvent.Landed, predictor.Fly(body, launch, out var steps).Event);
+        Assert.Equal(33, steps);
+        // Followed for 20 steps only, it meets nothing: the count is one past them.
+        predictor.Fly(body, launch, out var cut, maxSteps: 20);
+        Assert.Equal(21, cut);
+    }
+
     public static TheoryData<float, float, float, CourseEvent, int, int> Flights => new()
     {
         // from x, drag, angle: event, rank, multiplier

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Prototype.Quorvel.Tests.Support;
+using Quorvel.SoakTool;
+
+namespace Prototype.Quorvel.Tests.Content;
+
+/// <summary>
+/// The jumps content/README.md works out by hand win their levels when followed as a player
+/// would, through the pointer: watching the character, pressing a little before the release
+/// point, dragging back by the jump's share of the joystick at its angle, and letting go once
+/// the character is at the middle of the release window the table gives. The levels whose
+/// second jump is made in the air (05-air, 08-gauntlet) are left to their stored wins.
+/// </summary>
+public sealed class HandWorkedJumpTests
+{
+    // The joystick's reach is 0.12 of the 540-pixel view's width.
+    private const float ReachPixels = 0.12f * 540f;
+    private static readonly Vector2 PressPoint = new(270f, 420f);
+
+    // Release x (world units), drag as a share of the reach, aim angle in degrees above the run.
+    public static TheoryData<string, (float ReleaseX, float Drag, float Degrees)[]> Walkthroughs => new()
+    {
+        { "01-run", [(15.2f, 0.8f, 55f)] },
+        { "02-pit", [(25f, 0.9f, 55f)] },
+        { "03-wall", [(10.8f, 1f, 70f), (23.5f, 0.8f, 55f)] },
+        { "04-stones", [(9.3f, 0.8f, 55f), (14.2f, 0.9f, 55f), (19.95f, 0.8f, 55f)] },
+        { "06-ledge", [(9.6f, 1f, 70f), (19.6f, 1f, 70f), (28f, 0.8f, 55f)] },
+        { "07-high", [(8.8f, 1f, 75f), (17.8f, 1f, 75f), (27f, 0.8f, 55f)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Walkthroughs))]
+    public void TheReadmesJumps_FollowedThroughThePointer_WinTheLevel(string file, (float ReleaseX, float Drag, float Degrees)[] jumps)
+    {
+        var content = ContentLoader.Load(ContentDirectory.Default, ContentFolder.Sounds());
+        var index = content.Levels.ToList().FindIndex(l => l.File == $"levels/{file}.json");
+        var data = GameHarness.NewDataDirectory();
+        try
+        {
+            using var run = new RunScene(data, content: content, levelIndex: index);
+            var layer = LayerDefault.Default;
+            var player = run.Player;
+            foreach (var (releaseX, drag, degrees) in jumps)
+            {
+                // Time slows from the press on: press when the character is 0.3 short.
+                StepUntil(run, () => player.Transform.Position.X >= releaseX - 0.3f, $"{file}: never reached {releaseX - 0.3f}");
+                Assert.True(DataGameMain.Default.Batoots > 0, $"{file}: no batoot for the jump at {releaseX}");
+                var angle = degrees * MathF.PI / 180f;
+                run.PressAndDrag(PressPoint, PressPoint - drag * ReachPixels * new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
+                StepUntil(run, () => player.Transform.Position.X >= releaseX, $"{file}: the aim never carried the character to {releaseX}");
+                run.Host.Release();
+            }
+            StepUntil(run, () => !layer.Playing, $"{file}: the run did not end");
+
+            Assert.True(layer.PlayerWon, $"{file}: lost at {player.Transform.Position}");
+        }
+        finally
+        {
+            GameHarness.DeleteDirectory(data);
+        }
+    }
+
+    private static void StepUntil(RunScene run, Func<bool> done, string why)
+    {
+        for (var frame = 0; frame < 1200; frame++)
+        {
+            if (done())
+                return;
+            Assert.True(LayerDefault.Default.Playing, why + $" (the run ended at {run.Player.Transform.Position})");
+            run.Host.Step();
+        }
+        Assert.Fail(why);
+    }
+}
