@@ -54,7 +54,7 @@ public sealed class DesktopPreferencesTests : IDisposable
     [InlineData(0.34f, 1, 0.4f)]
     public void VolumeSteps_StayOnTheTenthsWithinRange(float from, int steps, float expected)
     {
-        Assert.Equal(expected, DesktopPreferences.Step(from, steps), 5);
+        Assert.Equal(expected, DesktopPreferences.Step(from, steps));
     }
 
     [Theory]

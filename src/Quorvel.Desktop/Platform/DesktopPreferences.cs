@@ -20,8 +20,8 @@ public sealed class DesktopPreferences
     public const string WindowYKey = "Window.Y";
     public const string FullScreenKey = "Window.FullScreen";
 
-    /// <summary>Change of the master volume per key press.</summary>
-    public const float VolumeStep = 0.1f;
+    /// <summary>Steps of the master volume from silent to full, one per key press.</summary>
+    public const int VolumeSteps = 10;
 
     private readonly PreferencesStore _store;
     private readonly EngineLog _log;
@@ -91,7 +91,7 @@ public sealed class DesktopPreferences
 
     /// <summary>The master volume a step up or down from <paramref name="volume"/>, on the tenths, within 0 to 1.</summary>
     public static float Step(float volume, int steps) =>
-        Math.Clamp(MathF.Round(volume / VolumeStep + steps) * VolumeStep, 0f, 1f);
+        Math.Clamp((MathF.Round(volume * VolumeSteps) + steps) / VolumeSteps, 0f, 1f);
 
     private void SetIntIfChanged(string key, int value)
     {

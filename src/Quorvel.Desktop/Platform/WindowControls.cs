@@ -1,5 +1,6 @@
 using Quorvel.Desktop.Rendering;
 using Quorvel.Engine;
+using Quorvel.Engine.Audio;
 using Quorvel.Engine.Hosting;
 using Quorvel.Engine.Input;
 
@@ -18,7 +19,7 @@ internal sealed class WindowControls
     private readonly IInputBackend _pointer;
     private readonly DesktopPreferences? _preferences;
     private readonly PauseTriggers _triggers;
-    private bool _pressedOnResume;
+    private readonly ResumeButtonClicks _resumeClicks = new();
 
     /// <param name="pointer">The window's pointer itself, under any recording.</param>
     /// <param name="followsFocus">False for a replay, which does not pause on focus or minimising.</param>
@@ -34,9 +35,15 @@ internal sealed class WindowControls
     public void BeforeFrame()
     {
         var keys = _window.Input.TakePlayerKeys();
-        var resumeClicked = _engine.IsPaused && TakeResumeClick();
+        var resumeClicked = _engine.IsPaused
+            && _resumeClicks.Take(_pointer.ReadPointer(), PausePanelLayout.For(_engine.Screen.Width, _engine.Screen.Height).Resume);
         _triggers.Update(new HostSignals(_window.Focused, _window.Minimised, (keys & PlayerKeys.Pause) != 0, resumeClicked));
-        var audio = _engine.Audio;
+        ApplySoundKeys(keys, _engine.Audio, _preferences);
+    }
+
+    /// <summary>M mutes or unmutes, - and + step the master volume; a change is kept in <paramref name="preferences"/>.</summary>
+    internal static void ApplySoundKeys(PlayerKeys keys, AudioSystem audio, DesktopPreferences? preferences)
+    {
         var volume = audio.MasterVolume;
         var muted = audio.Muted;
         if ((keys & PlayerKeys.Mute) != 0)
@@ -48,20 +55,6 @@ internal sealed class WindowControls
         if (volume == audio.MasterVolume && muted == audio.Muted)
             return;
         audio.SetVolume(volume, muted);
-        _preferences?.SaveSound(audio.MasterVolume, audio.Muted);
-    }
-
-    // A click is a press and a release both on the button, as the game's own buttons take it.
-    private bool TakeResumeClick()
-    {
-        var sample = _pointer.ReadPointer();
-        var button = PausePanelLayout.For(_engine.Screen.Width, _engine.Screen.Height).Resume;
-        if (sample.WentDown)
-            _pressedOnResume = button.Contains(sample.Position);
-        if (!sample.WentUp)
-            return false;
-        var clicked = _pressedOnResume && button.Contains(sample.Position);
-        _pressedOnResume = false;
-        return clicked;
+        preferences?.SaveSound(audio.MasterVolume, audio.Muted);
     }
 }
