@@ -91,7 +91,7 @@ internal sealed class MoveSweep
         Slide(ref move, supports[..supportCount]);
 
         var position = start;
-        for (var stop = 0; stop < MaxCuts; stop++)
+        for (var stop = 0; ; stop++)
         {
             var distance = move.Length();
             if (!(distance > ShortestSwept))
@@ -99,6 +99,10 @@ internal sealed class MoveSweep
             if (!FirstSurface(mover, position, move, distance, supports[..supportCount], touched[..touchedCount], planar,
                     out var reach, out var normal, out var hit))
                 break;
+            // Met yet another surface after the most stops one move makes: the rest of the move,
+            // unswept, could pass through it, so the body stays where the last stop left it.
+            if (stop == MaxCuts)
+                return position;
             var direction = move / distance;
             // Up to the touch (or from where the body is, when it touched behind it already), then
             // along the normal to the skin's depth.
