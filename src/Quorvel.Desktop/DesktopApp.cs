@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Reflection;
 using Prototype.Quorvel;
 using Quorvel.Desktop.Audio;
@@ -6,6 +7,7 @@ using Quorvel.Desktop.Platform;
 using Quorvel.Desktop.Rendering;
 using Quorvel.Desktop.Replays;
 using Quorvel.Desktop.Scenes;
+using Quorvel.Desktop.Timing;
 using Quorvel.Engine;
 using Quorvel.Engine.Diagnostics;
 using Quorvel.Engine.Input;
@@ -75,6 +77,11 @@ public static class DesktopApp
             return 1;
         if (options.RecordPath is not null && !PrepareRecording(options.RecordPath, log))
             return 1;
+        FrameTimesFile? frameTimes = null;
+        if (options.FrameTimesPath is not null && (frameTimes = OpenFrameTimes(options.FrameTimesPath, log)) is null)
+            return 1;
+        using var record = new FrameTimeRecord(frameTimes, options.FrameTimesPath,
+            options.Development || DevelopmentFlag.Resolve(Array.Empty<string>()) ? new FrameLagReport(log.Warning) : null, log.Warning);
 
         // The engine and its scene need nothing of the window but the view's size, so they are
         // built on a worker while the window opens, the longest single step of a start. The
@@ -160,7 +167,9 @@ public static class DesktopApp
                     var controls = new WindowControls(engine, window, toCome, preferences, followsFocus: inputScript is null);
                     try
                     {
-                        var code = RunLoop(engine, window, controls, options, plan, signals, log, out var frames);
+                        var code = RunLoop(engine, window, toCome, controls, options, plan, signals, log, record, out var frames);
+                        if (engine.IsDevelopmentBuild)
+                            log.Info(record.Summary());
                         // A size given for this run is not kept; the next start has the saved one.
                         if (inputScript is null && !options.WindowSizeGiven)
                             preferences.SaveWindow(window.Placement);
@@ -216,14 +225,29 @@ public static class DesktopApp
         return new WindowAttempt(engine, scene, builder.Name, content, contentDirectory, recorder, options.RecordPath, log);
     }
 
-    private static int RunLoop(GameEngine engine, GameWindow window, WindowControls controls, DesktopOptions options, FramePlan plan,
-        StopSignals signals, EngineLog log, out int frames)
+    private static int RunLoop(GameEngine engine, GameWindow window, WindowToCome drawing, WindowControls controls, DesktopOptions options,
+        FramePlan plan, StopSignals signals, EngineLog log, FrameTimeRecord record, out int frames)
+    {
+        try
+        {
+            return RunFrames(engine, window, drawing, controls, options, plan, signals, log, record, out frames);
+        }
+        finally
+        {
+            record.End(Stopwatch.GetTimestamp());
+        }
+    }
+
+    private static int RunFrames(GameEngine engine, GameWindow window, WindowToCome drawing, WindowControls controls, DesktopOptions options,
+        FramePlan plan, StopSignals signals, EngineLog log, FrameTimeRecord record, out int frames)
     {
         frames = 0;
         // Frames the game ran, not paused ones: a played script's and a recording's frames.
         var played = 0;
         while (!window.CloseRequested && !engine.QuitRequested && !signals.StopRequested)
         {
+            var start = Stopwatch.GetTimestamp();
+            record.Begin(start);
             window.HandleWindowKeys();
             controls.BeforeFrame();
             var box = window.Letterbox;
@@ -237,12 +261,15 @@ public static class DesktopApp
                 played++;
             }
             engine.RunFrame(seconds);
+            var simulated = Stopwatch.GetTimestamp();
             frames++;
             if (frames == 1)
                 StartupTrace.Mark("first frame");
             var last = options.Frames is { } limit && frames >= limit;
             var screenshot = last ? options.ScreenshotPath : null;
-            if (!window.Present(box, screenshot))
+            var shown = window.Present(box, screenshot);
+            record.Worked(simulated - start - drawing.LastRenderTicks, drawing.LastRenderTicks, Stopwatch.GetTimestamp() - simulated);
+            if (!shown)
             {
                 log.Error($"The screenshot could not be written to {screenshot}: {window.LastScreenshotError}");
                 return 1;
@@ -302,6 +329,23 @@ public static class DesktopApp
         {
             Console.Error.WriteLine("quorvel: --input: " + ex.Message);
             return false;
+        }
+    }
+
+    // Made before the window opens, like the screenshot's directory: a path that cannot take the
+    // file ends the run at once.
+    private static FrameTimesFile? OpenFrameTimes(string path, EngineLog log)
+    {
+        try
+        {
+            if (Path.GetDirectoryName(path) is { Length: > 0 } directory)
+                Directory.CreateDirectory(directory);
+            return FrameTimesFile.Create(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Error($"The frame times cannot be written to {path}: {ex.Message}");
+            return null;
         }
     }
 

@@ -76,6 +76,12 @@ public sealed class DesktopCommandLine
         HelpName = "FILE",
     };
 
+    private readonly Option<string> _frameTimes = new("--frame-times")
+    {
+        Description = "Write every frame's simulating, drawing and presenting time and its period, in milliseconds, to the CSV file FILE.",
+        HelpName = "FILE",
+    };
+
     private readonly Option<int?> _benchFrames = BenchFramesOption.Create();
 
     private readonly Option<string> _scene;
@@ -103,9 +109,10 @@ public sealed class DesktopCommandLine
         _content.Validators.Add(result => RequireValue(result, "--content: give the path of a content directory."));
         _input.Validators.Add(result => RequireValue(result, "--input: give the path of an input script file."));
         _record.Validators.Add(result => RequireValue(result, "--record: give the path of the replay file to write."));
+        _frameTimes.Validators.Add(result => RequireValue(result, "--frame-times: give the path of the file to write."));
         Root = new RootCommand("Quorvel: a single-player arcade game.\n\n" + ControlsHelp)
         {
-            _dataDir, _dev, _window, _screenshot, _frames, _scene, _content, _input, _record, _benchFrames,
+            _dataDir, _dev, _window, _screenshot, _frames, _scene, _content, _input, _record, _frameTimes, _benchFrames,
         };
         Root.Subcommands.Add(ReplayCommand.Create(catalog));
         Root.Subcommands.Add(SolveCommand.Create());
@@ -156,6 +163,7 @@ public sealed class DesktopCommandLine
         var content = result.GetValue(_content);
         var input = result.GetValue(_input);
         var record = result.GetValue(_record);
+        var frameTimes = result.GetValue(_frameTimes);
         var frames = result.GetValue(_frames);
         if (screenshot is not null && frames is null)
             frames = DefaultScreenshotFrames;
@@ -171,6 +179,7 @@ public sealed class DesktopCommandLine
             ContentDirectory = content is null ? null : Path.GetFullPath(content),
             InputPath = input is null ? null : Path.GetFullPath(input),
             RecordPath = record is null ? null : Path.GetFullPath(record),
+            FrameTimesPath = frameTimes is null ? null : Path.GetFullPath(frameTimes),
             BenchFrames = result.GetValue(_benchFrames),
         };
     }

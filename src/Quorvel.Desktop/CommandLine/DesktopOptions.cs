@@ -36,6 +36,9 @@ public sealed record DesktopOptions
     /// <summary>The level to start on (a replay's), stored in the data directory before start-up reads it; null starts on the stored level.</summary>
     public int? StartLevelIndex { get; init; }
 
+    /// <summary>Absolute path of the <c>--frame-times</c> CSV of every frame's times, or null.</summary>
+    public string? FrameTimesPath { get; init; }
+
     /// <summary>Frames per measured block of <c>--bench-frames</c>, or null for a normal run.</summary>
     public int? BenchFrames { get; init; }
 }

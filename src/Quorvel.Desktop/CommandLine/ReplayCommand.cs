@@ -57,6 +57,8 @@ public static class ReplayCommand
             if (!string.Equals(Path.GetExtension(value), ".png", StringComparison.OrdinalIgnoreCase))
                 result.AddError($"--screenshot: '{value}' must end in .png; screenshots are saved as PNG.");
         });
+        var frameTimes = new Option<string>("--frame-times") { Description = "In the window: write every frame's simulating, drawing and presenting time and its period, in milliseconds, to the CSV file FILE.", HelpName = "FILE" };
+        frameTimes.Validators.Add(result => DesktopCommandLine.RequireValue(result, "--frame-times: give the path of the file to write."));
         dataDir.Validators.Add(result => DesktopCommandLine.RequireValue(result, "--data-dir: give the path of a data directory."));
         content.Validators.Add(result => DesktopCommandLine.RequireValue(result, "--content: give the path of a content directory."));
         file.Validators.Add(result =>
@@ -66,7 +68,7 @@ public static class ReplayCommand
         });
         var command = new Command(Name, "Watch a replay in the window, or play it headless and print how it ended.")
         {
-            file, headless, dataDir, content, dev, window, frames, screenshot,
+            file, headless, dataDir, content, dev, window, frames, screenshot, frameTimes,
         };
         command.SetAction(parse =>
         {
@@ -77,13 +79,14 @@ public static class ReplayCommand
                 return HeadlessReplay.Run(path, contentDirectory, dataDirectory, parse.GetValue(dev));
             var shot = parse.GetValue(screenshot) is { } png ? Path.GetFullPath(png) : null;
             var frameLimit = parse.GetValue(frames) ?? (shot is null ? null : DesktopCommandLine.DefaultScreenshotFrames);
-            return RunInWindow(catalog, path, contentDirectory, dataDirectory, parse.GetValue(dev), parse.GetValue(window), frameLimit, shot);
+            var times = parse.GetValue(frameTimes) is { } csv ? Path.GetFullPath(csv) : null;
+            return RunInWindow(catalog, path, contentDirectory, dataDirectory, parse.GetValue(dev), parse.GetValue(window), frameLimit, shot, times);
         });
         return command;
     }
 
     private static int RunInWindow(SceneCatalog catalog, string path, string? contentDirectory, string? dataDirectory, bool development,
-        WindowSize? window, int? frames, string? screenshot)
+        WindowSize? window, int? frames, string? screenshot, string? frameTimes)
     {
         if (!ReplayFiles.TryLoad(path, contentDirectory, out var replay))
             return Program.UsageError;
@@ -102,6 +105,7 @@ public static class ReplayCommand
                 StartLevelIndex = replay.LevelIndex,
                 Frames = frames,
                 ScreenshotPath = screenshot,
+                FrameTimesPath = frameTimes,
             }, catalog);
         }
         finally

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Quorvel.Engine;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Rendering;
@@ -24,7 +25,15 @@ internal sealed class WindowToCome : IRenderBackend, IInputBackend
         _input = input;
     }
 
-    public void Render(GameEngine engine) => _renderer?.Render(engine);
+    /// <summary>Ticks the last frame's drawing took (the renderer's whole pass).</summary>
+    public long LastRenderTicks { get; private set; }
+
+    public void Render(GameEngine engine)
+    {
+        var start = Stopwatch.GetTimestamp();
+        _renderer?.Render(engine);
+        LastRenderTicks = Stopwatch.GetTimestamp() - start;
+    }
 
     public PointerSample ReadPointer() => _input.ReadPointer();
 }
