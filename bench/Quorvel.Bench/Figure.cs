@@ -47,6 +47,9 @@ internal sealed record Figure(string Name, double? Value, string Unit, string Ta
         var magnitude = Math.Abs(value);
         if (magnitude == 0)
             return "0";
+        // Counts, such as frames, stay whole.
+        if (magnitude >= 10 && value == Math.Floor(value))
+            return value.ToString("F0", c);
         if (magnitude >= 1000)
             return value.ToString("F0", c);
         if (magnitude >= 100)

@@ -6,7 +6,8 @@ namespace Quorvel.Bench;
 /// <summary>
 /// <c>--table</c> measures every figure and prints one table; <c>--check</c> runs the quick
 /// version of the headless and start-up figures, one line each, and exits 1 when one misses its
-/// target; <c>--loop NAME SECONDS</c> runs one headless workload for a profiler to watch; any
+/// target; <c>--bench-replays</c> plays the stored wins in the window and prints their frame
+/// times; <c>--loop NAME SECONDS</c> runs one headless workload for a profiler to watch; any
 /// other arguments go to BenchmarkDotNet.
 /// </summary>
 public static class Program
@@ -20,6 +21,8 @@ public static class Program
             return Check();
         if (args.Length == 1 && args[0] == "--table")
             return Table();
+        if (args.Length == 1 && args[0] == "--bench-replays")
+            return Replays();
         if (args.Length == 3 && args[0] == "--loop")
             return Loop(args[1], double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
@@ -36,6 +39,9 @@ public static class Program
             var startup = StartupFigures.Measure(display, quick: true);
             FigureReport.PrintLines(startup);
             figures.AddRange(startup);
+            var replays = ReplayFigures.Measure(display);
+            FigureReport.PrintLines(replays);
+            figures.AddRange(replays);
         }
         Console.WriteLine($"checked in {clock.Elapsed.TotalSeconds:F0} s");
         return FigureReport.ExitCode(figures);
@@ -48,8 +54,18 @@ public static class Program
         {
             figures.AddRange(WindowFigures.Measure(display, WindowFrames));
             figures.AddRange(StartupFigures.Measure(display, quick: false));
+            figures.AddRange(ReplayFigures.Measure(display));
         }
         FigureReport.PrintTable(figures);
+        return FigureReport.ExitCode(figures);
+    }
+
+    private static int Replays()
+    {
+        List<Figure> figures;
+        using (var display = DisplayServer.Open())
+            figures = ReplayFigures.Measure(display);
+        FigureReport.PrintLines(figures);
         return FigureReport.ExitCode(figures);
     }
 

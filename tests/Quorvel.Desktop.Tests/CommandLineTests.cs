@@ -40,12 +40,13 @@ public sealed class CommandLineTests
     [Fact]
     public void Parse_ContentAndInput_AreTakenFromTheCurrentDirectoryWhenRelative()
     {
-        CommandLine().Parse(["--content", "work/content", "--input", "/tmp/aim.txt", "--record", "replays/me.txt"], out var options);
+        CommandLine().Parse(["--content", "work/content", "--input", "/tmp/aim.txt", "--record", "replays/me.txt", "--frame-times", "out/t.csv"], out var options);
 
         Assert.NotNull(options);
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "work", "content"), options.ContentDirectory);
         Assert.Equal("/tmp/aim.txt", options.InputPath);
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "replays", "me.txt"), options.RecordPath);
+        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "out", "t.csv"), options.FrameTimesPath);
     }
 
     [Fact]
@@ -80,6 +81,7 @@ public sealed class CommandLineTests
     [InlineData("--data-dir", " ", "--data-dir: give the path of a data directory.")]
     [InlineData("--input", " ", "--input: give the path of an input script file.")]
     [InlineData("--record", "", "--record: give the path of the replay file to write.")]
+    [InlineData("--frame-times", " ", "--frame-times: give the path of the file to write.")]
     public void Parse_BadValue_GivesAnErrorNamingTheProblem(string flag, string value, string expected)
     {
         var result = CommandLine().Parse([flag, value], out var options);
