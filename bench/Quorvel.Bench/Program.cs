@@ -7,7 +7,8 @@ namespace Quorvel.Bench;
 /// <c>--table</c> measures every figure and prints one table; <c>--check</c> runs the quick
 /// version of the headless and start-up figures, one line each, and exits 1 when one misses its
 /// target; <c>--bench-replays</c> plays the stored wins in the window and prints their frame
-/// times; <c>--loop NAME SECONDS</c> runs one headless workload for a profiler to watch; any
+/// times; <c>--soak-replays MINUTES</c> plays them round and round in one game for that long
+/// and judges its memory; <c>--loop NAME SECONDS</c> runs one headless workload for a profiler to watch; any
 /// other arguments go to BenchmarkDotNet.
 /// </summary>
 public static class Program
@@ -23,6 +24,8 @@ public static class Program
             return Table();
         if (args.Length == 1 && args[0] == "--bench-replays")
             return Replays();
+        if (args.Length == 2 && args[0] == "--soak-replays")
+            return Soak(double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
         if (args.Length == 3 && args[0] == "--loop")
             return Loop(args[1], double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
@@ -65,6 +68,15 @@ public static class Program
         List<Figure> figures;
         using (var display = DisplayServer.Open())
             figures = ReplayFigures.Measure(display);
+        FigureReport.PrintLines(figures);
+        return FigureReport.ExitCode(figures);
+    }
+
+    private static int Soak(double minutes)
+    {
+        List<Figure> figures;
+        using (var display = DisplayServer.Open())
+            figures = SoakFigures.Measure(display, minutes);
         FigureReport.PrintLines(figures);
         return FigureReport.ExitCode(figures);
     }

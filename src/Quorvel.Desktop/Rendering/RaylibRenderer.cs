@@ -27,6 +27,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly SlowMotionVeil _veil = new();
     private readonly VeiledSkyPicture _veiledSky = new();
     private readonly PausePanelPainter _pausePanel;
+    // The veil's strength the frame before, to tell a veil easing in or out from a steady one.
+    private float _lastVeilStrength;
 
     /// <summary>Needs the open window; <paramref name="fontPath"/> may name a missing file (the built-in font is used then).</summary>
     public RaylibRenderer(GameWindow window, string? fontPath)
@@ -104,11 +106,16 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     // the veil over it is kept as one picture of the view, drawn again only when it changed
     // (switching the drawing target then). In the game the clouds slide a pixel every few
     // dozen frames of an aim, where the hills, drawn over it through the veil's shader each
-    // frame, slide every few. False when the sky is to be drawn as usual.
+    // frame, slide every few. While the veil eases in or out its strength changes every frame,
+    // and a picture drawn for one frame only costs a second full-view pass and a wait for the
+    // rasteriser at the switch back: the sky is then drawn straight through the veil's shader.
+    // False when the sky is to be drawn as usual.
     private bool PrepareVeiledSky(SkyBackground sky, Camera camera, int width, int height, float timeScale, ref bool switched)
     {
         var strength = SlowMotionVeil.Strength(timeScale);
-        if (strength <= 0f || !_veil.HasShader || !_sky.TryGetFarTextureState(sky, camera, width, height, out var drawing, out var shift))
+        var easing = strength != _lastVeilStrength;
+        _lastVeilStrength = strength;
+        if (easing || strength <= 0f || !_veil.HasShader || !_sky.TryGetFarTextureState(sky, camera, width, height, out var drawing, out var shift))
             return false;
         var key = new VeiledSkyKey(drawing, shift, width, height, strength);
         if (!_veiledSky.NeedsDrawing(key))
