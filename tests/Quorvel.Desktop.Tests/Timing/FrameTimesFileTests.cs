@@ -84,6 +84,31 @@ public sealed class FrameTimesFileTests
         Assert.Equal(5000, record.Work.Count);
     }
 
+    [Fact]
+    public void Record_AllocatesNothingAFrame_WithItsFileAndItsFallingBehindReport()
+    {
+        var lines = new List<string>();
+        var ms = Stopwatch.Frequency / 1000;
+        using var record = new FrameTimeRecord(new FrameTimesFile(Stream.Null), "times.csv", new FrameLagReport(lines.Add), lines.Add);
+        void Frames(int from, int count)
+        {
+            for (var frame = from; frame < from + count; frame++)
+            {
+                record.Begin(frame * 17 * ms);
+                record.Worked(ms / 3, 2 * ms, 5 * ms);
+            }
+        }
+        Frames(0, 100);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        // Past the 64 KiB buffer several times, so its write-outs are counted too.
+        Frames(100, 10_000);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Empty(lines);
+    }
+
     private sealed class FailingStream : MemoryStream
     {
         public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
