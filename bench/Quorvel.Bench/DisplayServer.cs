@@ -68,7 +68,8 @@ internal sealed class DisplayServer : IDisposable
         if (!_server.HasExited)
         {
             // Terminated, the server removes its socket and lock file; killed, it leaves them behind.
-            SendSignal(_server.Id, 15);
+            // A failed signal shows as the wait running out, and the kill then follows.
+            _ = SendSignal(_server.Id, 15);
             if (!_server.WaitForExit(5000))
                 _server.Kill();
         }

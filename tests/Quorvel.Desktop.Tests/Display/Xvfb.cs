@@ -90,7 +90,8 @@ public sealed class Xvfb : IDisposable
         if (!_server.HasExited)
         {
             // A terminated server removes its socket and lock file; a killed one leaves them behind.
-            SendSignal(_server.Id, Terminate);
+            // A failed signal shows as the wait running out, and the kill then follows.
+            _ = SendSignal(_server.Id, Terminate);
             if (!_server.WaitForExit(5000))
                 _server.Kill();
         }
