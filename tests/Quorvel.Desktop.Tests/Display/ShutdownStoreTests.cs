@@ -10,9 +10,6 @@ namespace Quorvel.Desktop.Tests.Display;
 [Collection(DisplayCollection.Name)]
 public sealed class ShutdownStoreTests
 {
-    private const int SigInt = 2;
-    private const int SigTerm = 15;
-
     private readonly Xvfb _xvfb;
 
     public ShutdownStoreTests(Xvfb xvfb)
@@ -26,7 +23,7 @@ public sealed class ShutdownStoreTests
     [InlineData("window manager close")]
     public void RunStoppedFromOutside_LeavesTheStoreCommittedAndWhole(string how)
     {
-        using var dir = new Support.TempDirectory();
+        using var dir = new TempDirectory();
         var data = Path.Combine(dir.Path, "data");
         Directory.CreateDirectory(data);
         var saves = Path.Combine(data, "saves.txt");
@@ -40,8 +37,8 @@ public sealed class ShutdownStoreTests
 
         switch (how)
         {
-            case "SIGTERM": game.Signal(SigTerm); break;
-            case "SIGINT": game.Signal(SigInt); break;
+            case "SIGTERM": game.Signal(Signals.Terminate); break;
+            case "SIGINT": game.Signal(Signals.Interrupt); break;
             default: x.AskToClose(window); break;
         }
         var result = game.WaitForExit(TimeSpan.FromSeconds(30));

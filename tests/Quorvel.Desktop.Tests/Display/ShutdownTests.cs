@@ -8,9 +8,6 @@ namespace Quorvel.Desktop.Tests.Display;
 [Collection(DisplayCollection.Name)]
 public sealed class ShutdownTests
 {
-    private const int SigInt = 2;
-    private const int SigTerm = 15;
-
     private readonly Xvfb _xvfb;
 
     public ShutdownTests(Xvfb xvfb)
@@ -26,7 +23,7 @@ public sealed class ShutdownTests
     [InlineData("connection killed", "The window closed: the connection to the X display was lost")]
     public void StoppedFromOutside_EndsCleanly_WithExitCode0(string how, string lastLine)
     {
-        using var dir = new Support.TempDirectory();
+        using var dir = new TempDirectory();
         var data = Path.Combine(dir.Path, "data");
         var display = _xvfb.EnsureStarted();
         using var game = QuorvelProcess.Start(dir.Path, display, null, "--scene", "test", "--data-dir", data);
@@ -38,8 +35,8 @@ public sealed class ShutdownTests
 
         switch (how)
         {
-            case "SIGTERM": game.Signal(SigTerm); break;
-            case "SIGINT": game.Signal(SigInt); break;
+            case "SIGTERM": game.Signal(Signals.Terminate); break;
+            case "SIGINT": game.Signal(Signals.Interrupt); break;
             case "window manager close": x.AskToClose(window); break;
             case "window destroyed": x.Destroy(window); break;
             default: x.KillOwner(window); break;
