@@ -99,7 +99,8 @@ public sealed class Xvfb : IDisposable
         if (!server.HasExited)
         {
             // A terminated server removes its socket and lock file; a killed one leaves them behind.
-            Signals.Send(server.Id, Signals.Terminate);
+            // A failed signal shows as the wait running out, and the kill then follows.
+            _ = Signals.Send(server.Id, Signals.Terminate);
             if (!server.WaitForExit(5000))
                 server.Kill();
         }

@@ -12,7 +12,7 @@ namespace Quorvel.Engine.Physics;
 /// repeat exactly), writes the poses back to the transforms, and then reports contacts to
 /// <see cref="ITriggerHandler"/> and <see cref="ICollisionHandler"/> components.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed class PhysicsWorld : IDisposable
 {
     private static readonly Comparison<PhysicsBody> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
     private static readonly Action<Transform, PhysicsWorld> QueueMovedFixedBodies = static (t, world) => world.QueueFixedBodiesBelow(t);
@@ -188,6 +188,9 @@ public sealed class PhysicsWorld
         _hasStepResults = false;
         _dispatcher.Dispatch(_triggers, _contacts);
     }
+
+    /// <summary>The same as <see cref="Shutdown"/>; the engine shuts its world down when it is disposed.</summary>
+    void IDisposable.Dispose() => Shutdown();
 
     /// <summary>Frees the simulation; components keep their settings and leave it quietly afterwards.</summary>
     internal void Shutdown()
