@@ -73,8 +73,13 @@ public sealed class FrameTimeRecord : IDisposable
         _file = null;
     }
 
-    /// <summary>One line of the work's figures: frames, p50, p99, max and frames over the 16.7 ms budget.</summary>
-    public string Summary() => Describe(Work);
+    /// <summary>
+    /// One line of the work's figures: frames, p50, p99, max and frames over the 16.7 ms budget;
+    /// then the collector's count of collections and the bytes allocated in all, which tell
+    /// whether a collection can have held up a frame, and what the heap takes on.
+    /// </summary>
+    public string Summary() => Describe(Work) + string.Create(CultureInfo.InvariantCulture,
+        $" Collections: {GC.CollectionCount(0)} (of them {GC.CollectionCount(2)} full); {GC.GetTotalAllocatedBytes() / 1e6:F1} MB allocated in all.");
 
     /// <summary>The figures of <paramref name="work"/> as one line.</summary>
     public static string Describe(FrameWorkStatistics work)
