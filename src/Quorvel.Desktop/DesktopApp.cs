@@ -242,6 +242,7 @@ public static class DesktopApp
         FramePlan plan, StopSignals signals, EngineLog log, FrameTimeRecord record, out int frames)
     {
         frames = 0;
+        var young = new YoungCollection();
         // Frames the game ran, not paused ones: a played script's and a recording's frames.
         var played = 0;
         while (!window.CloseRequested && !engine.QuitRequested && !signals.StopRequested)
@@ -282,6 +283,8 @@ public static class DesktopApp
             }
             if (screenshot is not null)
                 log.Info($"Saved a screenshot of frame {frames} to {screenshot}.");
+            // In the wait for the next frame, so the frame's work does not carry it.
+            young.AfterFrame();
             window.PaceFrame();
             if (GameWindow.TakeDisplayError() is var code and not 0)
                 log.Warning($"The X display reported error {code}; the game goes on.");

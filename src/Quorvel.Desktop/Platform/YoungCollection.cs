@@ -1,0 +1,59 @@
+namespace Quorvel.Desktop.Platform;
+
+/// <summary>
+/// Runs a young-generation collection in the wait after a frame once a mebibyte has been
+/// allocated since the last collection. Steady play allocates nothing and the rest (a level's
+/// restart, a panel's text, a log line) little, so the collector's own first collection can be
+/// an hour of play away; until then every byte allocated lands on memory not touched before, and
+/// the process grows by about 0.4 MB a minute. Collected this way the same memory is used again.
+/// </summary>
+internal sealed class YoungCollection
+{
+    /// <summary>Bytes allocated since the last collection that make one due.</summary>
+    public const long DueAfterBytes = 1 << 20;
+
+    private readonly Func<long> _allocated;
+    private readonly Func<int> _collections;
+    private readonly Action _collect;
+    private long _allocatedAtLast;
+    private int _collectionsAtLast;
+
+    /// <summary>On the process's own collector.</summary>
+    public YoungCollection()
+        : this(() => GC.GetTotalAllocatedBytes(precise: false), () => GC.CollectionCount(0),
+            () => GC.Collect(0, GCCollectionMode.Forced, blocking: true))
+    {
+    }
+
+    /// <param name="allocated">Bytes allocated so far in the process.</param>
+    /// <param name="collections">Young collections so far.</param>
+    /// <param name="collect">Runs one young collection.</param>
+    public YoungCollection(Func<long> allocated, Func<int> collections, Action collect)
+    {
+        _allocated = allocated;
+        _collections = collections;
+        _collect = collect;
+        _allocatedAtLast = allocated();
+        _collectionsAtLast = collections();
+    }
+
+    /// <summary>Call between frames: collects when due; true when it did.</summary>
+    public bool AfterFrame()
+    {
+        var allocated = _allocated();
+        var collections = _collections();
+        if (collections != _collectionsAtLast)
+        {
+            // The collector ran by itself: count from there.
+            _collectionsAtLast = collections;
+            _allocatedAtLast = allocated;
+            return false;
+        }
+        if (allocated - _allocatedAtLast < DueAfterBytes)
+            return false;
+        _collect();
+        _allocatedAtLast = _allocated();
+        _collectionsAtLast = _collections();
+        return true;
+    }
+}
