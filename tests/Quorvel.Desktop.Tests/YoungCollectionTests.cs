@@ -16,12 +16,15 @@ public sealed class YoungCollectionTests
             collections++;
         });
 
-        // 1,048,575 bytes since the start: not yet.
+        // The start's 5 MB: collected after the first frame.
+        Assert.True(young.AfterFrame());
+        Assert.Equal(1, collected);
+        // 1,048,575 bytes since: not yet.
         allocated += 1_048_575;
         Assert.False(young.AfterFrame());
         allocated += 1;
         Assert.True(young.AfterFrame());
-        Assert.Equal(1, collected);
+        Assert.Equal(2, collected);
         Assert.False(young.AfterFrame());
 
         // 800 KB after it the collector runs by itself; 800 KB more is not yet a mebibyte after that.
@@ -32,6 +35,6 @@ public sealed class YoungCollectionTests
         Assert.False(young.AfterFrame());
         allocated += 300_000;
         Assert.True(young.AfterFrame());
-        Assert.Equal(2, collected);
+        Assert.Equal(3, collected);
     }
 }

@@ -6,6 +6,8 @@ namespace Quorvel.Desktop.Platform;
 /// restart, a panel's text, a log line) little, so the collector's own first collection can be
 /// an hour of play away; until then every byte allocated lands on memory not touched before, and
 /// the process grows by about 0.4 MB a minute. Collected this way the same memory is used again.
+/// The first comes after the first frame, with what the start allocated, so the collector's own
+/// first-time growth (about 3 MB) falls in the start and not later in play.
 /// </summary>
 internal sealed class YoungCollection
 {
@@ -33,7 +35,6 @@ internal sealed class YoungCollection
         _allocated = allocated;
         _collections = collections;
         _collect = collect;
-        _allocatedAtLast = allocated();
         _collectionsAtLast = collections();
     }
 
