@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quorvel.Testing;
 
 namespace Quorvel.Bench;
 
@@ -30,34 +31,12 @@ internal sealed class DisplayServer : IDisposable
             return new DisplayServer(existing, null, null);
         if (!OperatingSystem.IsLinux())
             return new DisplayServer(null, "the window is measured on Linux under Xvfb only", null);
-        var executable = FindOnPath("Xvfb");
+        var executable = Xvfb.FindExecutable();
         if (executable is null)
             return new DisplayServer(null, "DISPLAY is not set and Xvfb is not installed (apt-get install xvfb xauth libgl1-mesa-dri)", null);
-        for (var number = 190; number < 290; number++)
-        {
-            var socket = $"/tmp/.X11-unix/X{number}";
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists(socket))
-                continue;
-            var server = Process.Start(new ProcessStartInfo(executable)
-            {
-                // -noreset: a server that resets when its last client leaves refuses the next window for a moment.
-                ArgumentList = { $":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" },
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            })!;
-            server.ErrorDataReceived += static (_, _) => { };
-            server.OutputDataReceived += static (_, _) => { };
-            server.BeginErrorReadLine();
-            server.BeginOutputReadLine();
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !server.HasExited && !File.Exists(socket))
-                Thread.Sleep(50);
-            if (!server.HasExited && File.Exists(socket))
-                return new DisplayServer($":{number}", null, server);
-            if (!server.HasExited)
-                server.Kill();
-            server.Dispose();
-        }
+        // Numbers apart from the tests' own, so a bench and a test run can share the machine.
+        if (Xvfb.StartServer(executable, 190, 290) is var (server, display))
+            return new DisplayServer(display, null, server);
         return new DisplayServer(null, "Xvfb could not be started on any display from :190 to :289", null);
     }
 
@@ -65,28 +44,7 @@ internal sealed class DisplayServer : IDisposable
     {
         if (_server is null)
             return;
-        if (!_server.HasExited)
-        {
-            // Terminated, the server removes its socket and lock file; killed, it leaves them behind.
-            SendSignal(_server.Id, 15);
-            if (!_server.WaitForExit(5000))
-                _server.Kill();
-        }
-        _server.Dispose();
+        Xvfb.StopServer(_server);
         _server = null;
     }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            var candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate))
-                return candidate;
-        }
-        return null;
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
-    private static extern int SendSignal(int pid, int signal);
 }

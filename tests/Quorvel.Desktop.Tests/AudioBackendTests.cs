@@ -175,7 +175,7 @@ public sealed class AudioBackendTests : IDisposable
         {
             Device = device;
             Backend = new RaylibAudioBackend(device);
-            _host = new TestHost(Backend);
+            _host = new TestHost(frameSeconds: 1f / 60f, audio: Backend);
             Host.Start();
         }
 

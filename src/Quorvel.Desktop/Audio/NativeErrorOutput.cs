@@ -27,8 +27,12 @@ public static partial class NativeErrorOutput
         {
             saved = Dup(StandardError);
             sink = Open("/dev/null", WriteOnly);
-            if (saved >= 0 && sink >= 0)
-                Dup2(sink, StandardError);
+            // A failed redirection only leaves the library's lines on the terminal.
+            if (saved >= 0 && sink >= 0 && Dup2(sink, StandardError) < 0)
+            {
+                _ = Close(saved);
+                saved = -1;
+            }
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -42,11 +46,12 @@ public static partial class NativeErrorOutput
         {
             if (saved >= 0)
             {
-                Dup2(saved, StandardError);
-                Close(saved);
+                // Nothing is left to report a failure to but the standard error being put back.
+                _ = Dup2(saved, StandardError);
+                _ = Close(saved);
             }
             if (sink >= 0)
-                Close(sink);
+                _ = Close(sink);
         }
     }
 

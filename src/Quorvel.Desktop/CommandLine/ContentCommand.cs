@@ -82,26 +82,18 @@ public static class ContentCommand
         };
         png.Validators.Add(result =>
         {
-            var value = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            var value = CommandOptions.Token(result);
             if (!string.Equals(Path.GetExtension(value), ".png", StringComparison.OrdinalIgnoreCase))
                 result.AddError($"content render: '{value}' must end in .png; the picture is saved as PNG.");
         });
-        var path = new Option<string>("--path")
-        {
-            Description = "Draw the flight path in FILE: world points \"x y\", one a line (default: the level's stored winning path, solutions/ID.path.txt, when there is one).",
-            HelpName = "FILE",
-        };
+        var path = CommandOptions.Path("--path", "FILE",
+            "Draw the flight path in FILE: world points \"x y\", one a line (default: the level's stored winning path, solutions/ID.path.txt, when there is one).",
+            "a points file");
         var noPath = new Option<bool>("--no-path")
         {
             Description = "Draw no flight path, not even the stored one.",
         };
-        var content = new Option<string>("--content")
-        {
-            Description = "The content directory to read instead of the content folder beside the program.",
-            HelpName = "DIR",
-        };
-        path.Validators.Add(result => DesktopCommandLine.RequireValue(result, "--path: give the path of a points file."));
-        content.Validators.Add(result => DesktopCommandLine.RequireValue(result, "--content: give the path of a content directory."));
+        var content = CommandOptions.Content();
         var render = new Command("render", "Draw a whole level from the side into a PNG: floors by kind, pads, walls, the finish, the start and a flight path.")
         {
             level, png, path, noPath, content,

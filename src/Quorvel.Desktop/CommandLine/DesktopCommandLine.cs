@@ -10,71 +10,28 @@ public sealed class DesktopCommandLine
     /// <summary>Frames run before a screenshot when <c>--screenshot</c> comes without <c>--frames</c>.</summary>
     public const int DefaultScreenshotFrames = 3;
 
-    private readonly Option<string> _dataDir = new("--data-dir")
-    {
-        Description = "Directory for saves, preferences, the analytics journal and the log.",
-        HelpName = "DIR",
-    };
+    private readonly Option<string> _dataDir = CommandOptions.DataDirectory("Directory for saves, preferences, the analytics journal and the log.");
 
     private readonly Option<bool> _dev = new("--dev")
     {
         Description = "Development build: diagnostic lines are written (also QUORVEL_DEV=1).",
     };
 
-    private readonly Option<WindowSize> _window = new("--window")
-    {
-        Description = "Window size in pixels for this run, in place of the size the window was last left at; the game keeps 9:16 with bars at the sides or top and bottom.",
-        HelpName = "WxH",
-        DefaultValueFactory = _ => WindowSize.Default,
-        CustomParser = result =>
-        {
-            var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-            if (WindowSize.TryParse(token, out var size, out var error))
-                return size;
-            result.AddError("--window: " + error);
-            return WindowSize.Default;
-        },
-    };
+    private readonly Option<WindowSize?> _window = CommandOptions.Window(
+        "Window size in pixels for this run, in place of the size the window was last left at; the game keeps 9:16 with bars at the sides or top and bottom.");
 
-    private readonly Option<string> _screenshot = new("--screenshot")
-    {
-        Description = $"Save a PNG of the window to FILE after the last frame (see --frames; {DefaultScreenshotFrames} frames if not given) and exit.",
-        HelpName = "FILE",
-    };
+    private readonly Option<string> _screenshot = CommandOptions.Screenshot(
+        $"Save a PNG of the window to FILE after the last frame (see --frames; {DefaultScreenshotFrames} frames if not given) and exit.");
 
-    private readonly Option<int?> _frames = new("--frames")
-    {
-        Description = "Run N frames, then exit (after saving the screenshot, if one is asked for).",
-        HelpName = "N",
-        // Parsed here rather than by the library, which throws on a token that is not an int
-        // instead of reporting it.
-        CustomParser = result =>
-        {
-            var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-            if (FrameCount.TryParse(token, out var frames, out var error))
-                return frames;
-            result.AddError("--frames: " + error);
-            return null;
-        },
-    };
+    private readonly Option<int?> _frames = CommandOptions.Frames("Run N frames, then exit (after saving the screenshot, if one is asked for).");
 
-    private readonly Option<string> _content = new("--content")
-    {
-        Description = "Directory of the game's content (tuning.json, levels/) to use instead of the content folder beside the program.",
-        HelpName = "DIR",
-    };
+    private readonly Option<string> _content = CommandOptions.Content();
 
-    private readonly Option<string> _input = new("--input")
-    {
-        Description = "Play the pointer script FILE in place of the mouse (see docs/input-scripts.md); the real mouse is ignored.",
-        HelpName = "FILE",
-    };
+    private readonly Option<string> _input = CommandOptions.Path("--input", "FILE",
+        "Play the pointer script FILE in place of the mouse (see docs/input-scripts.md); the real mouse is ignored.", "an input script file");
 
-    private readonly Option<string> _record = new("--record")
-    {
-        Description = "Save your attempt as a replay in FILE when the game ends: every pointer event and every frame's time (see docs/input-scripts.md).",
-        HelpName = "FILE",
-    };
+    private readonly Option<string> _record = CommandOptions.Path("--record", "FILE",
+        "Save your attempt as a replay in FILE when the game ends: every pointer event and every frame's time (see docs/input-scripts.md).", "the replay file to write");
 
     private readonly Option<int?> _benchFrames = BenchFramesOption.Create();
 
@@ -90,19 +47,7 @@ public sealed class DesktopCommandLine
             DefaultValueFactory = _ => catalog.Default.Name,
         };
         _scene.AcceptOnlyFromAmong(catalog.Names());
-
-        _screenshot.Validators.Add(result =>
-        {
-            var value = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-            if (string.IsNullOrWhiteSpace(value))
-                result.AddError("--screenshot: give the path of a PNG file.");
-            else if (!string.Equals(Path.GetExtension(value), ".png", StringComparison.OrdinalIgnoreCase))
-                result.AddError($"--screenshot: '{value}' must end in .png; screenshots are saved as PNG.");
-        });
-        _dataDir.Validators.Add(result => RequireValue(result, "--data-dir: give the path of a data directory."));
-        _content.Validators.Add(result => RequireValue(result, "--content: give the path of a content directory."));
-        _input.Validators.Add(result => RequireValue(result, "--input: give the path of an input script file."));
-        _record.Validators.Add(result => RequireValue(result, "--record: give the path of the replay file to write."));
+        _window.DefaultValueFactory = _ => WindowSize.Default;
         Root = new RootCommand("Quorvel: a single-player arcade game.\n\n" + ControlsHelp)
         {
             _dataDir, _dev, _window, _screenshot, _frames, _scene, _content, _input, _record, _benchFrames,
@@ -142,14 +87,6 @@ public sealed class DesktopCommandLine
         return result.Action is null || ReferenceEquals(result.Action, Root.Action);
     }
 
-    /// <summary>Refuses an option given with empty text, which would otherwise mean "not given".</summary>
-    internal static void RequireValue(OptionResult result, string error)
-    {
-        var value = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        if (string.IsNullOrWhiteSpace(value))
-            result.AddError(error);
-    }
-
     private DesktopOptions ToOptions(ParseResult result)
     {
         var screenshot = result.GetValue(_screenshot);
@@ -163,7 +100,7 @@ public sealed class DesktopCommandLine
         {
             DataDirectory = result.GetValue(_dataDir),
             Development = result.GetValue(_dev),
-            Window = result.GetValue(_window),
+            Window = result.GetValue(_window) ?? WindowSize.Default,
             WindowSizeGiven = result.GetResult(_window) is { Implicit: false },
             ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot),
             Frames = frames,

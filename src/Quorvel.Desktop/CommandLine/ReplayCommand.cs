@@ -21,44 +21,12 @@ public static class ReplayCommand
         ArgumentNullException.ThrowIfNull(catalog);
         var file = new Argument<string>("FILE") { Description = "The replay to play: a pointer script, as --record writes them (see docs/input-scripts.md)." };
         var headless = new Option<bool>("--headless") { Description = "Play without a window and print {\"level\":…,\"outcome\":\"won\"|\"lost\"|\"unfinished\",\"score\":…,\"frames\":…}." };
-        var dataDir = new Option<string>("--data-dir") { Description = "Play in this data directory instead of a fresh temporary one; the replay's level is stored there as the one to show.", HelpName = "DIR" };
-        var content = new Option<string>("--content") { Description = "Directory of the game's content to play on instead of the content folder beside the program.", HelpName = "DIR" };
+        var dataDir = CommandOptions.DataDirectory("Play in this data directory instead of a fresh temporary one; the replay's level is stored there as the one to show.");
+        var content = CommandOptions.Content();
         var dev = new Option<bool>("--dev") { Description = "Development build: diagnostic lines are written, and where the character ended." };
-        var window = new Option<WindowSize?>("--window")
-        {
-            Description = "Window size in pixels (default: the replay's recorded view size).",
-            HelpName = "WxH",
-            CustomParser = result =>
-            {
-                var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-                if (WindowSize.TryParse(token, out var size, out var error))
-                    return size;
-                result.AddError("--window: " + error);
-                return null;
-            },
-        };
-        var frames = new Option<int?>("--frames")
-        {
-            Description = "In the window: run N frames, then exit (after saving the screenshot, if one is asked for).",
-            HelpName = "N",
-            CustomParser = result =>
-            {
-                var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-                if (FrameCount.TryParse(token, out var n, out var error))
-                    return n;
-                result.AddError("--frames: " + error);
-                return null;
-            },
-        };
-        var screenshot = new Option<string>("--screenshot") { Description = "In the window: save a PNG of the window to FILE after the last frame (see --frames) and exit.", HelpName = "FILE" };
-        screenshot.Validators.Add(result =>
-        {
-            var value = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-            if (!string.Equals(Path.GetExtension(value), ".png", StringComparison.OrdinalIgnoreCase))
-                result.AddError($"--screenshot: '{value}' must end in .png; screenshots are saved as PNG.");
-        });
-        dataDir.Validators.Add(result => DesktopCommandLine.RequireValue(result, "--data-dir: give the path of a data directory."));
-        content.Validators.Add(result => DesktopCommandLine.RequireValue(result, "--content: give the path of a content directory."));
+        var window = CommandOptions.Window("Window size in pixels (default: the replay's recorded view size).");
+        var frames = CommandOptions.Frames("In the window: run N frames, then exit (after saving the screenshot, if one is asked for).");
+        var screenshot = CommandOptions.Screenshot("In the window: save a PNG of the window to FILE after the last frame (see --frames) and exit.");
         file.Validators.Add(result =>
         {
             if (result.Tokens.Count > 0 && string.IsNullOrWhiteSpace(result.Tokens[0].Value))

@@ -27,12 +27,7 @@ public static class SolveCommand
             Description = "Levels to solve, by identifier, file name (01-run) or 0-based index; every level when none is given.",
             Arity = ArgumentArity.ZeroOrMore,
         };
-        var content = new Option<string>("--content")
-        {
-            Description = "Content directory to solve; the solutions go to its solutions folder (default: the content folder beside the program).",
-            HelpName = "DIR",
-        };
-        content.Validators.Add(result => DesktopCommandLine.RequireValue(result, "--content: give the path of a content directory."));
+        var content = CommandOptions.Content("The solutions go to its solutions folder.");
         var attempts = Count("--attempts", "Careful attempts sampled per level to measure its win share.", DefaultAttempts);
         var search = Count("--search", "Most attempts with smaller errors the search adds per level when no sampled attempt won.", DefaultSearch, allowZero: true);
         var workers = Count("--workers", "Worker processes, one game each (default: one per core).", Environment.ProcessorCount);
@@ -55,23 +50,14 @@ public static class SolveCommand
 
     private static Option<int> Count(string name, string description, int defaultValue, bool allowZero = false)
     {
-        var option = new Option<int>(name)
+        var least = allowZero ? 0 : 1;
+        var option = CommandOptions.Parsed(name, "N", description, (string? text, out int value, out string error) =>
         {
-            Description = description,
-            HelpName = "N",
-            DefaultValueFactory = _ => defaultValue,
-            CustomParser = result =>
-            {
-                var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-                if (int.TryParse(token, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var value)
-                    && (value >= 1 || (allowZero && value == 0)))
-                {
-                    return value;
-                }
-                result.AddError($"{name}: '{token}' is not a number from {(allowZero ? 0 : 1)}.");
-                return defaultValue;
-            },
-        };
+            var parsed = int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out value) && value >= least;
+            error = parsed ? "" : $"'{text}' is not a number from {least}.";
+            return parsed;
+        }, defaultValue);
+        option.DefaultValueFactory = _ => defaultValue;
         return option;
     }
 }

@@ -49,7 +49,7 @@ public sealed class BoneTrack
         if (position is { } p)
             Insert(_positions, new TimedKey<Vector3>(timeSeconds, RequireFinite(p, nameof(position)), interpolation));
         if (rotation is { } r)
-            Insert(_rotations, new TimedKey<Quaternion>(timeSeconds, RequireUnit(r), interpolation));
+            Insert(_rotations, new TimedKey<Quaternion>(timeSeconds, RequireUnit(r, nameof(rotation)), interpolation));
         if (scale is { } s)
             Insert(_scales, new TimedKey<Vector3>(timeSeconds, RequireFinite(s, nameof(scale)), interpolation));
         return this;
@@ -177,11 +177,11 @@ public sealed class BoneTrack
         return value;
     }
 
-    private Quaternion RequireUnit(Quaternion value)
+    private Quaternion RequireUnit(Quaternion value, string paramName)
     {
         var lengthSquared = value.LengthSquared();
         if (!float.IsFinite(lengthSquared) || lengthSquared < 1e-12f)
-            throw new ArgumentException($"The rotation of a key of the bone \"{Path}\" must be a finite, non-zero quaternion, not {value}.", "rotation");
+            throw new ArgumentException($"The rotation of a key of the bone \"{Path}\" must be a finite, non-zero quaternion, not {value}.", paramName);
         return Quaternion.Normalize(value);
     }
 

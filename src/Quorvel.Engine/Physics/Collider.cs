@@ -10,7 +10,7 @@ namespace Quorvel.Engine.Physics;
 /// object's world position, rotation and scale (a non-uniform scale is applied per axis for
 /// boxes and approximated for capsules). It takes part in the simulation while enabled.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IBodyCollider<PhysicsBody>
 {
     private bool _isTrigger;
     private Vector3 _center;
@@ -56,6 +56,8 @@ public abstract class Collider : Component
 
     internal PhysicsBody? Host { get; set; }
 
+    PhysicsBody? IBodyMember<PhysicsBody>.Host { get => Host; set => Host = value; }
+
     internal RigidBodyShape? Shape { get; set; }
 
     /// <summary>Absolute world scale the current shape was built for.</summary>
@@ -75,6 +77,8 @@ public abstract class Collider : Component
 
     /// <summary>Registration number in the world, fresh on every enable; it orders contact callbacks.</summary>
     internal int Serial { get; set; }
+
+    int IBodyCollider<PhysicsBody>.Serial { get => Serial; set => Serial = value; }
 
     /// <summary>Builds the shape for the given absolute world scale, centred on the object's origin.</summary>
     internal abstract RigidBodyShape CreateCenteredShape(Vector3 absoluteScale);

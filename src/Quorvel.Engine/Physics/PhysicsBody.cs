@@ -10,17 +10,16 @@ namespace Quorvel.Engine.Physics;
 /// One body of the simulation and the scene object it belongs to: either a <see cref="RigidBody"/>
 /// component's body, or the static body of a collider that has no rigid body on its object.
 /// </summary>
-internal sealed class PhysicsBody
+internal sealed class PhysicsBody : RegisteredBody<RigidBody, Collider>
 {
     // Linear damping stays off so velocities (jump arcs, moves) are exactly what game code set.
     private const float AngularDamping = 0.005f;
 
     public PhysicsBody(JitterBody body, SceneObject owner, RigidBody? component, long order)
+        : base(owner, component)
     {
         Order = order;
         Body = body;
-        Owner = owner;
-        Component = component;
         body.Damping = (0f, AngularDamping);
     }
 
@@ -37,14 +36,6 @@ internal sealed class PhysicsBody
 
     /// <summary>The last <see cref="FixedBodyQuery"/> that listed this body, so it lists it once.</summary>
     public long QueryStamp { get; set; }
-
-    public SceneObject Owner { get; }
-
-    /// <summary>The component this body belongs to; null for a lone collider's static body.</summary>
-    public RigidBody? Component { get; }
-
-    /// <summary>The colliders whose shapes this body carries, in the order they joined.</summary>
-    public List<Collider> Colliders { get; } = new();
 
     /// <summary>World position last exchanged with the object's transform; a difference means game code moved it.</summary>
     public Vector3 SyncedPosition { get; set; }
@@ -105,10 +96,10 @@ internal sealed class PhysicsBody
             Body.DeactivationTime = TimeSpan.MaxValue;
             Body.DeactivationThreshold = (0f, 0f);
         }
-        ApplyMassProperties();
+        ApplyMass();
     }
 
-    public void ApplyMassProperties()
+    public override void ApplyMass()
     {
         if (Component is not { IsDynamic: true } component)
             return;
@@ -124,6 +115,8 @@ internal sealed class PhysicsBody
             Body.SetMassInertia(component.Mass);
         }
     }
+
+    public override void RememberVelocity() => Component!.RememberVelocity(Velocity);
 
     public void ApplyGravity()
     {

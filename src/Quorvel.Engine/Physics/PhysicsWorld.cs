@@ -12,13 +12,13 @@ namespace Quorvel.Engine.Physics;
 /// repeat exactly), writes the poses back to the transforms, and then reports contacts to
 /// <see cref="ITriggerHandler"/> and <see cref="ICollisionHandler"/> components.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed class PhysicsWorld : IDisposable, IBodyLibrary<PhysicsBody, RigidBody, Collider>
 {
     private static readonly Comparison<PhysicsBody> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
     private static readonly Action<Transform, PhysicsWorld> QueueMovedFixedBodies = static (t, world) => world.QueueFixedBodiesBelow(t);
 
     private readonly World _world;
-    private readonly List<PhysicsBody> _bodies = new();
+    private readonly BodyRegistry<PhysicsBody, RigidBody, Collider> _registry;
     // The bodies of rigid-body components, in world order: prepared every step.
     private readonly List<PhysicsBody> _componentBodies = new();
     // Lone colliders' fixed bodies that may differ from their objects: new ones, and those whose
@@ -35,14 +35,13 @@ public sealed class PhysicsWorld
     private readonly MoveSweep _moveSweep;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private float _staticFriction = 0.2f;
-    private int _nextSerial;
     private long _nextBodyOrder;
     private long _stepIndex;
     private bool _hasStepResults;
-    private bool _shutDown;
 
     internal PhysicsWorld()
     {
+        _registry = new BodyRegistry<PhysicsBody, RigidBody, Collider>(this);
         _world = new World
         {
             AllowDeactivation = true,
@@ -78,16 +77,16 @@ public sealed class PhysicsWorld
         {
             PhysicsGuard.RequireNotNegative(value, nameof(StaticFriction));
             _staticFriction = value;
-            foreach (var body in _bodies)
+            for (var i = 0; i < _registry.Count; i++)
             {
-                if (body.Component is null)
-                    body.Body.Friction = value;
+                if (_registry[i].Component is null)
+                    _registry[i].Body.Friction = value;
             }
         }
     }
 
     /// <summary>Bodies in the simulation, rigid bodies and lone colliders' static bodies together.</summary>
-    internal int BodyCount => _bodies.Count;
+    internal int BodyCount => _registry.Count;
 
     internal int ContactPairCount => _contacts.Count;
 
@@ -96,68 +95,19 @@ public sealed class PhysicsWorld
     /// <summary>Slots in the broad phase's table of potential pairs (see <see cref="PairTable"/>).</summary>
     internal int PairTableSlots => PairTable.SlotCount(_world);
 
-    internal void AddBody(RigidBody component)
-    {
-        if (_shutDown || component.Host is not null)
-            return;
-        var host = CreateBody(component.Owner, component);
-        component.Host = host;
-        host.ApplyAll(component.StoredVelocity);
-        // Colliders already on the object stop being static on their own and ride this body.
-        foreach (var c in component.Owner.Components)
-        {
-            if (c is Collider { Host: { Component: null } lone } collider)
-            {
-                Detach(collider);
-                DestroyBody(lone);
-                Attach(host, collider);
-            }
-        }
-    }
+    internal void AddBody(RigidBody component) => _registry.AddBody(component);
 
-    internal void RemoveBody(RigidBody component)
-    {
-        var host = component.Host;
-        if (host is null)
-            return;
-        component.RememberVelocity(host.Velocity);
-        for (var i = host.Colliders.Count - 1; i >= 0; i--)
-        {
-            var collider = host.Colliders[i];
-            Detach(collider);
-            // A collider that stays in the scene without its rigid body becomes static.
-            if (collider.IsEnabled && collider.Owner.ActiveInHierarchy && !collider.Owner.IsDestroyPending)
-                Attach(CreateBody(collider.Owner, null), collider);
-        }
-        DestroyBody(host);
-        component.Host = null;
-    }
+    internal void RemoveBody(RigidBody component) => _registry.RemoveBody(component);
 
-    internal void AddCollider(Collider collider)
-    {
-        if (_shutDown || collider.Host is not null)
-            return;
-        collider.Serial = ++_nextSerial;
-        var carrier = collider.Owner.GetComponent<RigidBody>();
-        var host = carrier?.Host ?? CreateBody(collider.Owner, null);
-        Attach(host, collider);
-    }
+    internal void AddCollider(Collider collider) => _registry.AddCollider(collider);
 
-    internal void RemoveCollider(Collider collider)
-    {
-        var host = collider.Host;
-        if (host is null)
-            return;
-        Detach(collider);
-        if (host.Component is null)
-            DestroyBody(host);
-    }
+    internal void RemoveCollider(Collider collider) => _registry.RemoveCollider(collider);
 
     /// <summary>Runs one simulation step of <paramref name="seconds"/> game seconds; a step of 0 s (paused) does nothing.</summary>
     internal void Step(float seconds)
     {
         _hasStepResults = false;
-        if (_shutDown || !(seconds > 0f))
+        if (_registry.IsShutDown || !(seconds > 0f))
             return;
         _stepIndex++;
         PrepareBodies(seconds);
@@ -165,7 +115,7 @@ public sealed class PhysicsWorld
         _triggers.BeginStep();
         _contacts.BeginStep();
         // A world without bodies has nothing to simulate; its step would only read the clock.
-        if (_bodies.Count > 0)
+        if (_registry.Count > 0)
             _world.Step(seconds, multiThread: false);
 
         // Fixed bodies are never moved by the simulation, so there is nothing to finish for them.
@@ -189,31 +139,19 @@ public sealed class PhysicsWorld
         _dispatcher.Dispatch(_triggers, _contacts);
     }
 
+    /// <summary>The same as <see cref="Shutdown"/>; the engine shuts its world down when it is disposed.</summary>
+    void IDisposable.Dispose() => Shutdown();
+
     /// <summary>Frees the simulation; components keep their settings and leave it quietly afterwards.</summary>
     internal void Shutdown()
     {
-        if (_shutDown)
+        if (!_registry.ShutDown())
             return;
-        _shutDown = true;
-        foreach (var body in _bodies)
-        {
-            if (body.Component is not null)
-            {
-                body.Component.RememberVelocity(body.Velocity);
-                body.Component.Host = null;
-            }
-            foreach (var collider in body.Colliders)
-            {
-                collider.Host = null;
-                collider.Shape = null;
-            }
-        }
-        _bodies.Clear();
         _collidersByShape.Clear();
         _world.Dispose();
     }
 
-    private PhysicsBody CreateBody(SceneObject owner, RigidBody? component)
+    PhysicsBody IBodyLibrary<PhysicsBody, RigidBody, Collider>.CreateBody(SceneObject owner, RigidBody? component)
     {
         var body = new PhysicsBody(_world.CreateRigidBody(), owner, component, ++_nextBodyOrder);
         if (component is null)
@@ -229,13 +167,13 @@ public sealed class PhysicsWorld
             _componentBodies.Add(body);
         }
         body.PlaceAtTransform();
-        _bodies.Add(body);
+        if (component is not null)
+            body.ApplyAll(component.StoredVelocity);
         return body;
     }
 
-    private void DestroyBody(PhysicsBody body)
+    void IBodyLibrary<PhysicsBody, RigidBody, Collider>.DestroyBody(PhysicsBody body)
     {
-        _bodies.Remove(body);
         if (body.Component is null)
             body.Owner.Transform.Watch(-1);
         else
@@ -272,8 +210,8 @@ public sealed class PhysicsWorld
     // every body were visited; then the dynamic ones are listed for the rest of the step.
     private void PrepareBodies(float seconds)
     {
-        if (_bodies.Count > 0)
-            _bodies[0].Owner.Scene.DrainPlacementChanges(this, QueueMovedFixedBodies);
+        if (_registry.Count > 0)
+            _registry[0].Owner.Scene.DrainPlacementChanges(this, QueueMovedFixedBodies);
         if (_fixedToPrepare.Count > 1)
             _fixedToPrepare.Sort(ByOrder);
         _dynamic.Clear();
@@ -299,32 +237,32 @@ public sealed class PhysicsWorld
         _fixedToPrepare.Clear();
     }
 
-    private void Attach(PhysicsBody host, Collider collider)
+    void IBodyLibrary<PhysicsBody, RigidBody, Collider>.AddShape(PhysicsBody host, Collider collider) =>
+        BuildShape(host, collider, Collider.AbsoluteScale(collider.Transform));
+
+    void IBodyLibrary<PhysicsBody, RigidBody, Collider>.RemoveShape(PhysicsBody host, Collider collider) => DropShape(host, collider);
+
+    void IBodyLibrary<PhysicsBody, RigidBody, Collider>.ForgetShape(Collider collider) => collider.Shape = null;
+
+    // Mass and inertia are left as they are: the caller sets them once the body's shapes are complete.
+    private void BuildShape(PhysicsBody host, Collider collider, Vector3 scale)
     {
-        var scale = Collider.AbsoluteScale(collider.Transform);
         var shape = collider.CreateShape(scale);
         host.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         _collidersByShape[shape.ShapeId] = collider;
         collider.Shape = shape;
         collider.BuiltScale = scale;
         collider.ShapeDirty = false;
-        collider.Host = host;
-        host.Colliders.Add(collider);
-        host.ApplyMassProperties();
     }
 
-    private void Detach(Collider collider)
+    private void DropShape(PhysicsBody host, Collider collider)
     {
-        var host = collider.Host!;
         if (collider.Shape is { } shape)
         {
             host.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             _collidersByShape.Remove(shape.ShapeId);
         }
-        host.Colliders.Remove(collider);
         collider.Shape = null;
-        collider.Host = null;
-        host.ApplyMassProperties();
     }
 
     private void PrepareBody(PhysicsBody body, float seconds)
@@ -417,20 +355,11 @@ public sealed class PhysicsWorld
             var scale = Collider.AbsoluteScale(collider.Transform);
             if (!collider.ShapeDirty && scale == collider.BuiltScale)
                 continue;
-            if (collider.Shape is { } old)
-            {
-                body.Body.RemoveShape(old, MassInertiaUpdateMode.Preserve);
-                _collidersByShape.Remove(old.ShapeId);
-            }
-            var shape = collider.CreateShape(scale);
-            body.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            _collidersByShape[shape.ShapeId] = collider;
-            collider.Shape = shape;
-            collider.BuiltScale = scale;
-            collider.ShapeDirty = false;
+            DropShape(body, collider);
+            BuildShape(body, collider, scale);
             changed = true;
         }
         if (changed)
-            body.ApplyMassProperties();
+            body.ApplyMass();
     }
 }

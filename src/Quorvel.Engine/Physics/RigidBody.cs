@@ -9,7 +9,7 @@ namespace Quorvel.Engine.Physics;
 /// changes that game code makes to them between steps move the body there (a teleport). The body
 /// is in the world while the component is enabled.
 /// </summary>
-public sealed class RigidBody : Component
+public sealed class RigidBody : Component, IBodyMember<PhysicsBody>
 {
     private BodyMotion _motion = BodyMotion.Dynamic;
     private float _mass = 1f;
@@ -49,7 +49,7 @@ public sealed class RigidBody : Component
         {
             PhysicsGuard.RequirePositive(value, nameof(Mass));
             _mass = value;
-            Host?.ApplyMassProperties();
+            Host?.ApplyMass();
         }
     }
 
@@ -101,7 +101,7 @@ public sealed class RigidBody : Component
             if (_lockRotation == value)
                 return;
             _lockRotation = value;
-            Host?.ApplyMassProperties();
+            Host?.ApplyMass();
         }
     }
 
@@ -165,6 +165,8 @@ public sealed class RigidBody : Component
     public Vector3 MoveTarget { get; private set; }
 
     internal PhysicsBody? Host { get; set; }
+
+    PhysicsBody? IBodyMember<PhysicsBody>.Host { get => Host; set => Host = value; }
 
     /// <summary>
     /// Applies an instant push: the velocity changes by <paramref name="impulse"/> / <see cref="Mass"/>.

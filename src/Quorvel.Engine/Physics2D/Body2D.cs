@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
+using Quorvel.Engine.Physics;
 using Quorvel.Engine.Scenes;
 
 namespace Quorvel.Engine.Physics2D;
@@ -9,27 +10,19 @@ namespace Quorvel.Engine.Physics2D;
 /// <see cref="RigidBody2D"/>, or a static body carrying a lone collider. It remembers the pose
 /// both sides had when they last agreed, so each side's own changes can be told apart.
 /// </summary>
-internal sealed class Body2D
+internal sealed class Body2D : RegisteredBody<RigidBody2D, Collider2D>
 {
     private Pose2D _transformPose;
     private Pose2D _bodyPose;
 
     public Body2D(Body body, SceneObject owner, RigidBody2D? component)
+        : base(owner, component)
     {
         Body = body;
-        Owner = owner;
-        Component = component;
         body.Tag = this;
     }
 
     public Body Body { get; }
-
-    public SceneObject Owner { get; }
-
-    /// <summary>The rigid body component, or null for a lone collider's static body.</summary>
-    public RigidBody2D? Component { get; }
-
-    public List<Collider2D> Colliders { get; } = new();
 
     // A move request taken for the current step.
     public bool IsMoving { get; set; }
@@ -41,6 +34,44 @@ internal sealed class Body2D
     public float AngularVelocityBeforeMove { get; set; }
 
     public Pose2D BodyPose => new(Body.Position.ToNumerics(), Body.Rotation);
+
+    public override void RememberVelocity() =>
+        Component!.RememberVelocity(Body.LinearVelocity.ToNumerics(), Body.AngularVelocity * AetherMath.RadiansToDegrees);
+
+    /// <summary>Gives the body the motion its component asks for now.</summary>
+    public void ApplyMotion()
+    {
+        Body.BodyType = ToBodyType(Component!.Motion);
+        ApplyMass();
+    }
+
+    /// <summary>Spreads a dynamic body's mass over its colliders by area, so the total is the component's mass.</summary>
+    public override void ApplyMass()
+    {
+        if (Component is not { Motion: BodyMotion2D.Dynamic } component)
+            return;
+        var area = 0f;
+        foreach (var collider in Colliders)
+            area += collider.Area(collider.BuiltScale);
+        if (area > 0f)
+        {
+            var density = component.Mass / area;
+            foreach (var collider in Colliders)
+                collider.Fixture!.Shape.Density = density;
+            Body.ResetMassData();
+        }
+        else
+        {
+            Body.Mass = component.Mass;
+        }
+    }
+
+    public static BodyType ToBodyType(BodyMotion2D motion) => motion switch
+    {
+        BodyMotion2D.Static => BodyType.Static,
+        BodyMotion2D.Kinematic => BodyType.Kinematic,
+        _ => BodyType.Dynamic,
+    };
 
     /// <summary>Puts the body where the object is.</summary>
     public void PlaceAtTransform()

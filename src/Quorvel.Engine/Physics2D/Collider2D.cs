@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
+using Quorvel.Engine.Physics;
 using Quorvel.Engine.Scenes;
 
 namespace Quorvel.Engine.Physics2D;
@@ -11,7 +12,7 @@ namespace Quorvel.Engine.Physics2D;
 /// position, turn about z and scale in x and y. It is in the world, and can be hit by the pointer,
 /// while enabled: switch it off and on through <see cref="Component.Enabled"/>.
 /// </summary>
-public abstract class Collider2D : Component
+public abstract class Collider2D : Component, IBodyCollider<Body2D>
 {
     private bool _isTrigger;
     private Vector2 _offset;
@@ -57,6 +58,8 @@ public abstract class Collider2D : Component
 
     internal Body2D? Host { get; set; }
 
+    Body2D? IBodyMember<Body2D>.Host { get => Host; set => Host = value; }
+
     internal Fixture? Fixture { get; set; }
 
     /// <summary>Absolute world scale (x, y) the current fixture was built for.</summary>
@@ -64,6 +67,8 @@ public abstract class Collider2D : Component
 
     /// <summary>Registration number in the world, fresh on every enable; it orders query results.</summary>
     internal int Serial { get; set; }
+
+    int IBodyCollider<Body2D>.Serial { get => Serial; set => Serial = value; }
 
     /// <summary>Creates the fixture on <paramref name="body"/> for the absolute scale, offset included.</summary>
     internal abstract Fixture CreateFixture(Body body, Vector2 absoluteScale, float density);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
+using Quorvel.Engine.Physics;
 using Quorvel.Engine.Scenes;
 
 namespace Quorvel.Engine.Physics2D;
@@ -12,19 +13,18 @@ namespace Quorvel.Engine.Physics2D;
 /// simulates single-threaded (so replays repeat exactly) and writes the poses back to the
 /// transforms. Point queries find the colliders under a world point.
 /// </summary>
-public sealed class Physics2DWorld
+public sealed class Physics2DWorld : IBodyLibrary<Body2D, RigidBody2D, Collider2D>
 {
     private readonly World _world;
-    private readonly List<Body2D> _bodies = new();
+    private readonly BodyRegistry<Body2D, RigidBody2D, Collider2D> _registry;
     private readonly List<Collider2D> _queryHits = new();
     private readonly QueryReportFixtureDelegate _collectHit;
     private nkast.Aether.Physics2D.Common.Vector2 _queryPoint;
     private Vector2 _gravity = new(0f, -9.81f);
-    private int _nextSerial;
-    private bool _shutDown;
 
     internal Physics2DWorld()
     {
+        _registry = new BodyRegistry<Body2D, RigidBody2D, Collider2D>(this);
         _world = new World(_gravity.ToAether());
         // Solving on one thread keeps every step repeatable.
         _world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
@@ -46,7 +46,7 @@ public sealed class Physics2DWorld
     }
 
     /// <summary>Bodies in the simulation, rigid bodies and lone colliders' static bodies together.</summary>
-    internal int BodyCount => _bodies.Count;
+    internal int BodyCount => _registry.Count;
 
     /// <summary>
     /// Appends to <paramref name="results"/> every collider in the world whose shape contains the
@@ -56,7 +56,7 @@ public sealed class Physics2DWorld
     public int OverlapPoint(Vector2 worldPoint, List<Collider2D> results)
     {
         ArgumentNullException.ThrowIfNull(results);
-        if (_shutDown)
+        if (_registry.IsShutDown)
             return 0;
         SyncTransforms();
         _queryHits.Clear();
@@ -72,7 +72,7 @@ public sealed class Physics2DWorld
 
     internal bool ColliderContains(Collider2D collider, Vector2 worldPoint)
     {
-        if (_shutDown || collider.Fixture is null || collider.Host is null)
+        if (_registry.IsShutDown || collider.Fixture is null || collider.Host is null)
             return false;
         collider.Host.PushTransformIfChanged();
         RebuildIfScaled(collider.Host);
@@ -83,10 +83,10 @@ public sealed class Physics2DWorld
     /// <summary>Moves every body whose object game code moved, turned or scaled since the last sync.</summary>
     internal void SyncTransforms()
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _registry.Count; i++)
         {
-            RebuildIfScaled(_bodies[i]);
-            _bodies[i].PushTransformIfChanged();
+            RebuildIfScaled(_registry[i]);
+            _registry[i].PushTransformIfChanged();
         }
     }
 
@@ -94,15 +94,15 @@ public sealed class Physics2DWorld
     internal void Step(float seconds)
     {
         // A world without bodies has nothing to simulate; its step would only read the clock.
-        if (_shutDown || !(seconds > 0f) || _bodies.Count == 0)
+        if (_registry.IsShutDown || !(seconds > 0f) || _registry.Count == 0)
             return;
         SyncTransforms();
-        for (var i = 0; i < _bodies.Count; i++)
-            PrepareMove(_bodies[i], seconds);
+        for (var i = 0; i < _registry.Count; i++)
+            PrepareMove(_registry[i], seconds);
         _world.Step(seconds);
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _registry.Count; i++)
         {
-            var body = _bodies[i];
+            var body = _registry[i];
             FinishMove(body);
             if (body.Body.BodyType != BodyType.Static)
                 body.PullTransform();
@@ -112,89 +112,17 @@ public sealed class Physics2DWorld
     /// <summary>Frees the simulation; components keep their settings and leave it quietly afterwards.</summary>
     internal void Shutdown()
     {
-        if (_shutDown)
-            return;
-        _shutDown = true;
-        foreach (var body in _bodies)
-        {
-            if (body.Component is { } component)
-            {
-                component.RememberVelocity(body.Body.LinearVelocity.ToNumerics(), body.Body.AngularVelocity * AetherMath.RadiansToDegrees);
-                component.Host = null;
-            }
-            foreach (var collider in body.Colliders)
-            {
-                collider.Host = null;
-                collider.Fixture = null;
-            }
-        }
-        _bodies.Clear();
-        _world.Clear();
+        if (_registry.ShutDown())
+            _world.Clear();
     }
 
-    internal void AddBody(RigidBody2D component)
-    {
-        if (_shutDown || component.Host is not null)
-            return;
-        var host = CreateBody(component.Owner, component);
-        component.Host = host;
-        host.Body.IgnoreGravity = !component.UseGravity;
-        host.Body.FixedRotation = component.LockRotation;
-        host.Body.LinearVelocity = component.StoredVelocity.ToAether();
-        host.Body.AngularVelocity = component.StoredAngularVelocity * AetherMath.DegreesToRadians;
-        // Colliders already on the object stop being static on their own and ride this body.
-        foreach (var c in component.Owner.Components)
-        {
-            if (c is Collider2D { Host: { Component: null } lone } collider)
-            {
-                Detach(collider);
-                DestroyBody(lone);
-                Attach(host, collider);
-            }
-        }
-        ApplyMass(host);
-    }
+    internal void AddBody(RigidBody2D component) => _registry.AddBody(component);
 
-    internal void RemoveBody(RigidBody2D component)
-    {
-        var host = component.Host;
-        if (host is null)
-            return;
-        component.RememberVelocity(host.Body.LinearVelocity.ToNumerics(), host.Body.AngularVelocity * AetherMath.RadiansToDegrees);
-        for (var i = host.Colliders.Count - 1; i >= 0; i--)
-        {
-            var collider = host.Colliders[i];
-            Detach(collider);
-            // A collider that stays in the scene without its rigid body becomes static.
-            if (collider.IsEnabled && collider.Owner.ActiveInHierarchy && !collider.Owner.IsDestroyPending)
-                Attach(CreateBody(collider.Owner, null), collider);
-        }
-        DestroyBody(host);
-        component.Host = null;
-    }
+    internal void RemoveBody(RigidBody2D component) => _registry.RemoveBody(component);
 
-    internal void AddCollider(Collider2D collider)
-    {
-        if (_shutDown || collider.Host is not null)
-            return;
-        collider.Serial = ++_nextSerial;
-        var carrier = collider.Owner.GetComponent<RigidBody2D>();
-        var host = carrier?.Host ?? CreateBody(collider.Owner, null);
-        Attach(host, collider);
-        ApplyMass(host);
-    }
+    internal void AddCollider(Collider2D collider) => _registry.AddCollider(collider);
 
-    internal void RemoveCollider(Collider2D collider)
-    {
-        var host = collider.Host;
-        if (host is null)
-            return;
-        Detach(collider);
-        if (host.Component is null)
-            DestroyBody(host);
-        else
-            ApplyMass(host);
-    }
+    internal void RemoveCollider(Collider2D collider) => _registry.RemoveCollider(collider);
 
     internal void RebuildCollider(Collider2D collider)
     {
@@ -202,57 +130,36 @@ public sealed class Physics2DWorld
         if (host is null)
             return;
         ReplaceFixture(host, collider);
-        ApplyMass(host);
+        host.ApplyMass();
     }
 
-    internal void ApplyMotion(Body2D host)
+    Body2D IBodyLibrary<Body2D, RigidBody2D, Collider2D>.CreateBody(SceneObject owner, RigidBody2D? component)
     {
-        host.Body.BodyType = ToBodyType(host.Component!.Motion);
-        ApplyMass(host);
-    }
-
-    /// <summary>Spreads a dynamic body's mass over its colliders by area, so the total is the component's mass.</summary>
-    internal void ApplyMass(Body2D host)
-    {
-        if (host.Component is not { Motion: BodyMotion2D.Dynamic } component)
-            return;
-        var area = 0f;
-        foreach (var collider in host.Colliders)
-            area += collider.Area(collider.BuiltScale);
-        if (area > 0f)
-        {
-            var density = component.Mass / area;
-            foreach (var collider in host.Colliders)
-                collider.Fixture!.Shape.Density = density;
-            host.Body.ResetMassData();
-        }
-        else
-        {
-            host.Body.Mass = component.Mass;
-        }
-    }
-
-    private Body2D CreateBody(SceneObject owner, RigidBody2D? component)
-    {
-        var type = component is null ? BodyType.Static : ToBodyType(component.Motion);
+        var type = component is null ? BodyType.Static : Body2D.ToBodyType(component.Motion);
         var body = new Body2D(_world.CreateBody(default, 0f, type), owner, component);
         body.PlaceAtTransform();
-        _bodies.Add(body);
+        if (component is not null)
+        {
+            body.Body.IgnoreGravity = !component.UseGravity;
+            body.Body.FixedRotation = component.LockRotation;
+            body.Body.LinearVelocity = component.StoredVelocity.ToAether();
+            body.Body.AngularVelocity = component.StoredAngularVelocity * AetherMath.DegreesToRadians;
+        }
         return body;
     }
 
-    private void DestroyBody(Body2D body)
+    void IBodyLibrary<Body2D, RigidBody2D, Collider2D>.DestroyBody(Body2D body) => _world.Remove(body.Body);
+
+    void IBodyLibrary<Body2D, RigidBody2D, Collider2D>.AddShape(Body2D host, Collider2D collider) => BuildFixture(host, collider);
+
+    void IBodyLibrary<Body2D, RigidBody2D, Collider2D>.RemoveShape(Body2D host, Collider2D collider)
     {
-        _bodies.Remove(body);
-        _world.Remove(body.Body);
+        if (collider.Fixture is { } fixture)
+            host.Body.Remove(fixture);
+        collider.Fixture = null;
     }
 
-    private static void Attach(Body2D host, Collider2D collider)
-    {
-        BuildFixture(host, collider);
-        collider.Host = host;
-        host.Colliders.Add(collider);
-    }
+    void IBodyLibrary<Body2D, RigidBody2D, Collider2D>.ForgetShape(Collider2D collider) => collider.Fixture = null;
 
     private static void BuildFixture(Body2D host, Collider2D collider)
     {
@@ -264,17 +171,7 @@ public sealed class Physics2DWorld
         collider.BuiltScale = scale;
     }
 
-    private static void Detach(Collider2D collider)
-    {
-        var host = collider.Host!;
-        if (collider.Fixture is { } fixture)
-            host.Body.Remove(fixture);
-        host.Colliders.Remove(collider);
-        collider.Fixture = null;
-        collider.Host = null;
-    }
-
-    private void RebuildIfScaled(Body2D host)
+    private static void RebuildIfScaled(Body2D host)
     {
         var changed = false;
         for (var i = 0; i < host.Colliders.Count; i++)
@@ -286,7 +183,7 @@ public sealed class Physics2DWorld
             changed = true;
         }
         if (changed)
-            ApplyMass(host);
+            host.ApplyMass();
     }
 
     // A fresh fixture for the collider's current settings and scale; its place among the body's colliders stays.
@@ -365,13 +262,6 @@ public sealed class Physics2DWorld
         var (sin, cos) = MathF.SinCos(radians);
         return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
     }
-
-    private static BodyType ToBodyType(BodyMotion2D motion) => motion switch
-    {
-        BodyMotion2D.Static => BodyType.Static,
-        BodyMotion2D.Kinematic => BodyType.Kinematic,
-        _ => BodyType.Dynamic,
-    };
 
     // Insertion sort: the lists are short and it allocates nothing.
     private static void SortBySerial(List<Collider2D> colliders)

@@ -11,7 +11,7 @@ namespace Quorvel.Engine.Physics2D;
 /// follows the body (its z and any tilt about x or y stay); changes game code makes to the
 /// object between steps move the body there (a teleport). In the world while enabled.
 /// </summary>
-public sealed class RigidBody2D : Component
+public sealed class RigidBody2D : Component, IBodyMember<Body2D>
 {
     private BodyMotion2D _motion = BodyMotion2D.Dynamic;
     private float _mass = 1f;
@@ -37,8 +37,7 @@ public sealed class RigidBody2D : Component
                 _velocity = Vector2.Zero;
                 _angularVelocity = 0f;
             }
-            if (Host is not null)
-                Scene.Engine.Physics2D.ApplyMotion(Host);
+            Host?.ApplyMotion();
         }
     }
 
@@ -50,8 +49,7 @@ public sealed class RigidBody2D : Component
         {
             PhysicsGuard.RequirePositive(value, nameof(Mass));
             _mass = value;
-            if (Host is not null)
-                Scene.Engine.Physics2D.ApplyMass(Host);
+            Host?.ApplyMass();
         }
     }
 
@@ -135,6 +133,8 @@ public sealed class RigidBody2D : Component
     public float RotationTarget { get; private set; }
 
     internal Body2D? Host { get; set; }
+
+    Body2D? IBodyMember<Body2D>.Host { get => Host; set => Host = value; }
 
     /// <summary>
     /// Asks for the body to be carried to <paramref name="target"/> (world x, y) during the next

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Quorvel.Engine.Storage;
 
 namespace Quorvel.Engine.Saving;
@@ -11,7 +12,7 @@ internal static class SaveFileNames
 {
     // Characters that are separators or wildcards on some system; refused everywhere so a
     // save made on one system opens on another.
-    private static readonly char[] Forbidden = ['/', '\\', ':', '*', '?', '"', '<', '>', '|'];
+    private static readonly SearchValues<char> Forbidden = SearchValues.Create("/\\:*?\"<>|");
 
     /// <summary>The full path of <paramref name="fileName"/> inside <paramref name="directory"/>.</summary>
     public static string Resolve(string directory, string fileName)
@@ -38,7 +39,7 @@ internal static class SaveFileNames
             return "it starts or ends with white space";
         if (Path.IsPathRooted(name))
             return "it is an absolute path";
-        if (name.IndexOfAny(Forbidden) >= 0)
+        if (name.AsSpan().IndexOfAny(Forbidden) >= 0)
             return "it contains a path separator or one of : * ? \" < > |";
         foreach (var c in name)
         {

@@ -32,6 +32,7 @@ public abstract class Service : IDisposable
             return;
         IsDisposed = true;
         OnDispose();
+        GC.SuppressFinalize(this);
     }
 
     public override string ToString() => GetType().FullName ?? GetType().Name;

@@ -47,7 +47,7 @@ public static partial class Functions
         if (!RunTransition(statesMap, cur, stateTo))
             return false;
         cur = stateTo;
-        LogStateChanged(source, Enum.ToObject(typeof(TState), stateTo).ToString() ?? stateTo.ToString());
+        LogStateChanged(source, Enum.ToObject(typeof(TState), stateTo).ToString() ?? stateTo.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return true;
     }
 

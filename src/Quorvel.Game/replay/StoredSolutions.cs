@@ -9,6 +9,9 @@ public static class StoredSolutions
 {
     public const string FolderName = "solutions";
 
+    /// <summary>The name of the measured difficulty's file, which the solver writes and reads.</summary>
+    public const string DifficultyFileName = "difficulty.json";
+
     /// <summary>The solutions folder of <paramref name="contentDirectory"/>.</summary>
     public static string Folder(string contentDirectory) => Path.Combine(contentDirectory, FolderName);
 
@@ -22,5 +25,5 @@ public static class StoredSolutions
     public static string PathFile(string contentDirectory, string levelId) => Path.Combine(Folder(contentDirectory), levelId + ".path.txt");
 
     /// <summary>The measured difficulty of the levels.</summary>
-    public static string DifficultyPath(string contentDirectory) => Path.Combine(Folder(contentDirectory), DifficultyFile.FileName);
+    public static string DifficultyPath(string contentDirectory) => Path.Combine(Folder(contentDirectory), DifficultyFileName);
 }

@@ -2,8 +2,8 @@ using System.Numerics;
 using System.Text;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scenes;
-using Quorvel.Framework.Layers;
 using Quorvel.Framework.Entities;
+using Quorvel.Framework.Layers;
 
 namespace Prototype.Quorvel;
 

@@ -10,15 +10,15 @@ public sealed partial class MonoInteractable
 
     /// <summary>
     /// Updates <see cref="PositionChanged"/> and <see cref="RotationChanged"/>, then, during a drag
-    /// while interactable, moves or turns the object toward the pointer. <paramref name="delta"/>
+    /// while interactable, moves or turns the object toward the pointer. <paramref name="dt"/>
     /// is the tick's time in seconds. A failing tick is logged as an error and the component stops
     /// ticking until it is enabled again; its pointer handlers keep working.
     /// </summary>
-    public void FrameTick(float delta)
+    public void FrameTick(float dt)
     {
         try
         {
-            Tick(delta);
+            Tick(dt);
         }
         catch (Exception e)
         {

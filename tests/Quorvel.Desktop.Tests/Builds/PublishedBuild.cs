@@ -63,10 +63,11 @@ public sealed class PublishedBuild : IDisposable
         {
             var name = Path.GetFileName(file);
             if (name.StartsWith("Directory.", StringComparison.Ordinal) || name.EndsWith(".slnx", StringComparison.Ordinal)
-                || name.Equals("global.json", StringComparison.OrdinalIgnoreCase) || name.Equals("nuget.config", StringComparison.OrdinalIgnoreCase))
+                || name.Equals("global.json", StringComparison.OrdinalIgnoreCase) || name.Equals("nuget.config", StringComparison.OrdinalIgnoreCase)
+                || name.Equals(".editorconfig", StringComparison.Ordinal))
                 File.Copy(file, Path.Combine(to, name));
         }
-        foreach (var project in new[] { "Quorvel.Engine", "Quorvel.Framework", "Quorvel.Game", "Quorvel.Desktop" })
+        foreach (var project in new[] { "Quorvel.Engine", "Quorvel.Framework", "Quorvel.Game", "Quorvel.Solver", "Quorvel.Desktop" })
             CopyTree(Path.Combine(from, "src", project), Path.Combine(to, "src", project));
         CopyTree(Path.Combine(from, "content"), Path.Combine(to, "content"));
         CopyTree(Path.Combine(from, "packaging"), Path.Combine(to, "packaging"));

@@ -64,7 +64,7 @@ public sealed class WindowsBuildUnderWineTests : IClassFixture<WindowsBuildUnder
     public void MainMenu_IsDrawnUnderWine_AndTheDataLivesInTheLocalApplicationData()
     {
         var (build, wine) = _build.On(_xvfb.EnsureStarted());
-        using var dir = new Support.TempDirectory();
+        using var dir = new TempDirectory();
         var program = Path.Combine(build.Folder, "quorvel.exe");
 
         var result = wine.Start(program, ["--screenshot", "menu.png", "--frames", "30"], dir.Path, TimeSpan.FromMinutes(2));

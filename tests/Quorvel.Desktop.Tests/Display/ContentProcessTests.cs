@@ -1,5 +1,5 @@
-using Quorvel.Desktop.Tests.Support;
 using System.Text.Json.Nodes;
+using Quorvel.Desktop.Tests.Support;
 
 namespace Quorvel.Desktop.Tests.Display;
 

@@ -183,6 +183,9 @@ public sealed class FileSafetyProcessTests
         Assert.False(Directory.Exists(Path.Combine(dir.Path, "data")));
     }
 
+    // The path goes as its NUL-ended UTF-8 bytes, as the C library reads it.
+    private static int MakeFifo(string path, uint mode) => MakeFifo(System.Text.Encoding.UTF8.GetBytes(path + "\0"), mode);
+
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
-    private static extern int MakeFifo(string path, uint mode);
+    private static extern int MakeFifo(byte[] path, uint mode);
 }

@@ -21,7 +21,7 @@ public sealed class InputScriptProcessTests
         var result = QuorvelProcess.Run(dir.Path, display: null, "--input", "aim.txt", "--window", window, "--frames", "1", "--data-dir", data);
 
         Assert.True(result.ExitCode == Program.UsageError, $"quorvel exited with {result.ExitCode}:\n{result.AllText}");
-        Assert.Equal("quorvel: --input: " + string.Format(message, script), result.Error.TrimEnd('\n'));
+        Assert.Equal("quorvel: --input: " + string.Format(System.Globalization.CultureInfo.InvariantCulture, message, script), result.Error.TrimEnd('\n'));
         Assert.Equal("", result.Output);
         Assert.False(Directory.Exists(data), "The data directory was made for a run that never started.");
     }

@@ -1,6 +1,6 @@
-using Quorvel.Desktop.Tests.Support;
 using System.Collections.Concurrent;
 using Quorvel.Desktop.Scenes;
+using Quorvel.Desktop.Tests.Support;
 
 namespace Quorvel.Desktop.Tests.Display;
 

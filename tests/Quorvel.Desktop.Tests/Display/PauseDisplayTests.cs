@@ -21,7 +21,7 @@ public sealed class PauseDisplayTests
     [DisplayFact]
     public void FocusLost_PausesTheRun_AndDrawsThePausePanel()
     {
-        using var dir = new Support.TempDirectory();
+        using var dir = new TempDirectory();
         var shot = Path.Combine(dir.Path, "paused.png");
         var display = _xvfb.EnsureStarted();
         // About five seconds of frames at the window's 60 a second: time enough to move the focus.

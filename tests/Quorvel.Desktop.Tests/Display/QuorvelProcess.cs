@@ -130,7 +130,7 @@ public static class QuorvelProcess
         /// <summary>Sends a POSIX signal (15 SIGTERM, 2 SIGINT) to the process.</summary>
         public void Signal(int signal)
         {
-            if (SendSignal(_process.Id, signal) != 0)
+            if (!Signals.Send(_process.Id, signal))
                 throw new InvalidOperationException($"Signal {signal} could not be sent to process {_process.Id}.");
         }
 
@@ -152,8 +152,5 @@ public static class QuorvelProcess
                 _process.Kill(entireProcessTree: true);
             _process.Dispose();
         }
-
-        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
-        private static extern int SendSignal(int pid, int signal);
     }
 }

@@ -12,8 +12,6 @@ namespace Quorvel.Desktop.Tests.Display;
 [Collection(DisplayCollection.Name)]
 public sealed partial class RecordingDisplayTests
 {
-    private const int SigTerm = 15;
-
     // The main menu's Play (its middle at (270, 290) of the 540 x 960 view), then jumps tried
     // through the first level: whichever comes first after the pad gave a batoot (the window's
     // own clock decides which), it aims in slow motion and jumps; the run ends in the pit or on
@@ -87,7 +85,7 @@ public sealed partial class RecordingDisplayTests
                 Thread.Sleep(100);
             Thread.Sleep(300);
             if (!game.HasExited)
-                game.Signal(SigTerm);
+                game.Signal(Signals.Terminate);
             window = game.WaitForExit(TimeSpan.FromSeconds(30));
         }
         Assert.True(window.ExitCode == 0, $"quorvel exited with {window.ExitCode}:\n{window.AllText}");

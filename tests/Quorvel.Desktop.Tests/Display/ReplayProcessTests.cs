@@ -31,7 +31,7 @@ public sealed class ReplayProcessTests
         Assert.Equal(level, json.RootElement.GetProperty("level").GetInt32());
         Assert.Equal(outcome, json.RootElement.GetProperty("outcome").GetString());
         Assert.Equal(expect[1], outcome);
-        Assert.Equal(int.Parse(expect[2]), json.RootElement.GetProperty("score").GetInt32());
+        Assert.Equal(int.Parse(expect[2], System.Globalization.CultureInfo.InvariantCulture), json.RootElement.GetProperty("score").GetInt32());
         Assert.True(json.RootElement.GetProperty("frames").GetInt32() > 60);
         Assert.Equal("", result.Error);
         Assert.False(Directory.Exists(players), "The headless replay used the player's data directory.");
@@ -79,7 +79,7 @@ public sealed class ReplayProcessTests
         var result = QuorvelProcess.Run(dir.Path, null, "replay", replay, "--headless");
 
         Assert.True(result.ExitCode == Program.UsageError, $"quorvel exited with {result.ExitCode}:\n{result.AllText}");
-        Assert.Equal(string.Format(message, replay), result.Error.TrimEnd('\n'));
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, message, replay), result.Error.TrimEnd('\n'));
         Assert.Equal("", result.Output);
     }
 

@@ -3,8 +3,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Prototype.Quorvel;
-using Quorvel.Engine.Input;
 using Quorvel.Desktop.Tests.Support;
+using Quorvel.Engine.Input;
 
 namespace Quorvel.Desktop.Tests.Display;
 

@@ -1,5 +1,5 @@
-using Quorvel.Desktop.Tests.Support;
 using Quorvel.Desktop.Scenes;
+using Quorvel.Desktop.Tests.Support;
 
 namespace Quorvel.Desktop.Tests.Display;
 
@@ -42,7 +42,7 @@ public sealed class RunSceneDisplayTests
             "174 move 280 480",
             "178 move 250 450",
             "182 move 230 430",
-            "") ;
+            "");
         var png = Shoot(dir, frames: 190, script: script);
 
         // The knob follows the drag down to the left up to its radius, 0.12 of the width (64.8 px):
@@ -61,7 +61,7 @@ public sealed class RunSceneDisplayTests
     private PngImage Shoot(TempDirectory dir, int frames, string? script)
     {
         var shot = Path.Combine(dir.Path, "run.png");
-        var args = new List<string> { "--scene", RunSceneBuilder.SceneName, "--screenshot", shot, "--frames", frames.ToString(), "--data-dir", Path.Combine(dir.Path, "data") };
+        var args = new List<string> { "--scene", RunSceneBuilder.SceneName, "--screenshot", shot, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(dir.Path, "data") };
         if (script is not null)
         {
             File.WriteAllText(Path.Combine(dir.Path, "aim.txt"), script);

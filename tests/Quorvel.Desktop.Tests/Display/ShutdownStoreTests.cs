@@ -10,9 +10,6 @@ namespace Quorvel.Desktop.Tests.Display;
 [Collection(DisplayCollection.Name)]
 public sealed class ShutdownStoreTests
 {
-    private const int SigInt = 2;
-    private const int SigTerm = 15;
-
     private readonly Xvfb _xvfb;
 
     public ShutdownStoreTests(Xvfb xvfb)
@@ -21,30 +18,17 @@ public sealed class ShutdownStoreTests
     }
 
     [DisplayTheory]
-    [InlineData("SIGTERM")]
-    [InlineData("SIGINT")]
-    [InlineData("window manager close")]
+    [InlineData(OutsideStop.SigTerm)]
+    [InlineData(OutsideStop.SigInt)]
+    [InlineData(OutsideStop.WindowManagerClose)]
     public void RunStoppedFromOutside_LeavesTheStoreCommittedAndWhole(string how)
     {
-        using var dir = new Support.TempDirectory();
+        using var dir = new TempDirectory();
         var data = Path.Combine(dir.Path, "data");
         Directory.CreateDirectory(data);
         var saves = Path.Combine(data, "saves.txt");
         File.WriteAllText(saves, """{"format":1,"values":{"LastLevelIndex":{"type":"int","value":2}}}""");
-        var display = _xvfb.EnsureStarted();
-        using var game = QuorvelProcess.Start(dir.Path, display, null, "--scene", "run", "--data-dir", data);
-        using var x = new X11Client(display);
-        var window = x.WaitForWindow(DesktopApp.WindowTitle, TimeSpan.FromSeconds(30));
-        Assert.True(window != 0, "the game window did not appear");
-        Thread.Sleep(300);
-
-        switch (how)
-        {
-            case "SIGTERM": game.Signal(SigTerm); break;
-            case "SIGINT": game.Signal(SigInt); break;
-            default: x.AskToClose(window); break;
-        }
-        var result = game.WaitForExit(TimeSpan.FromSeconds(30));
+        var result = OutsideStop.Run(_xvfb, dir.Path, how, "--scene", "run", "--data-dir", data);
 
         Assert.True(result.ExitCode == 0, $"quorvel exited with {result.ExitCode}:\n{result.AllText}");
         Assert.DoesNotContain("X Error", result.AllText);

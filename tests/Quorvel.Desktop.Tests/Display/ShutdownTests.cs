@@ -8,9 +8,6 @@ namespace Quorvel.Desktop.Tests.Display;
 [Collection(DisplayCollection.Name)]
 public sealed class ShutdownTests
 {
-    private const int SigInt = 2;
-    private const int SigTerm = 15;
-
     private readonly Xvfb _xvfb;
 
     public ShutdownTests(Xvfb xvfb)
@@ -19,32 +16,16 @@ public sealed class ShutdownTests
     }
 
     [DisplayTheory]
-    [InlineData("SIGTERM", "Stopped by SIGTERM")]
-    [InlineData("SIGINT", "Stopped by SIGINT")]
-    [InlineData("window manager close", "")]
-    [InlineData("window destroyed", "The window closed: the window was destroyed from outside")]
-    [InlineData("connection killed", "The window closed: the connection to the X display was lost")]
+    [InlineData(OutsideStop.SigTerm, "Stopped by SIGTERM")]
+    [InlineData(OutsideStop.SigInt, "Stopped by SIGINT")]
+    [InlineData(OutsideStop.WindowManagerClose, "")]
+    [InlineData(OutsideStop.WindowDestroyed, "The window closed: the window was destroyed from outside")]
+    [InlineData(OutsideStop.ConnectionKilled, "The window closed: the connection to the X display was lost")]
     public void StoppedFromOutside_EndsCleanly_WithExitCode0(string how, string lastLine)
     {
-        using var dir = new Support.TempDirectory();
+        using var dir = new TempDirectory();
         var data = Path.Combine(dir.Path, "data");
-        var display = _xvfb.EnsureStarted();
-        using var game = QuorvelProcess.Start(dir.Path, display, null, "--scene", "test", "--data-dir", data);
-        using var x = new X11Client(display);
-        var window = x.WaitForWindow(DesktopApp.WindowTitle, TimeSpan.FromSeconds(30));
-        Assert.True(window != 0, "the game window did not appear");
-        // A few frames in, so the stop comes in the middle of a running loop.
-        Thread.Sleep(300);
-
-        switch (how)
-        {
-            case "SIGTERM": game.Signal(SigTerm); break;
-            case "SIGINT": game.Signal(SigInt); break;
-            case "window manager close": x.AskToClose(window); break;
-            case "window destroyed": x.Destroy(window); break;
-            default: x.KillOwner(window); break;
-        }
-        var result = game.WaitForExit(TimeSpan.FromSeconds(30));
+        var result = OutsideStop.Run(_xvfb, dir.Path, how, "--scene", "test", "--data-dir", data);
 
         Assert.True(result.ExitCode == 0, $"quorvel exited with {result.ExitCode}:\n{result.AllText}");
         Assert.Contains(lastLine, result.Output);

@@ -14,7 +14,7 @@ public sealed class WindowIconDisplayTests
     [DisplayFact]
     public void TheWindow_GivesTheDesktopTheGamesIcon()
     {
-        using var dir = new Support.TempDirectory();
+        using var dir = new TempDirectory();
         var display = _xvfb.EnsureStarted();
         using var game = QuorvelProcess.Start(dir.Path, display, null, "--scene", "test", "--data-dir", Path.Combine(dir.Path, "data"), "--frames", "120");
         using var x = new X11Client(display);

@@ -22,7 +22,7 @@ public sealed class WindowPreferencesDisplayTests
     [InlineData("540x960", 540, 960)]
     public void TheSavedWindow_OpensAgain_UnlessWindowIsGiven(string? window, int width, int height)
     {
-        using var dir = new Support.TempDirectory();
+        using var dir = new TempDirectory();
         var data = Path.Combine(dir.Path, "data");
         Directory.CreateDirectory(data);
         var preferences = Path.Combine(data, PreferencesStore.FileName);

@@ -55,7 +55,7 @@ public sealed class ConsoleLogSinkTests
             var file = new FileLogSink(Path.Combine(directory, "quorvel.log"));
             log.AddSink(file);
 
-            log.Info( "<color=red>level = </color>0");
+            log.Info("<color=red>level = </color>0");
             file.Dispose();
 
             Assert.Equal("level = 0" + Environment.NewLine, output.ToString());

@@ -8,7 +8,7 @@ namespace Quorvel.Engine.Tests.Physics;
 internal sealed class ContactRecorder : Component, ICollisionHandler, ITriggerHandler
 {
     /// <summary>One callback; the depth is that of the first contact point (0 without one), the position the recorder's object's then.</summary>
-    public record Entry(string Kind, string Other, int ContactCount, Vector3 FirstNormal, float FirstDepth = 0f, Vector3 OwnPosition = default);
+    public sealed record Entry(string Kind, string Other, int ContactCount, Vector3 FirstNormal, float FirstDepth = 0f, Vector3 OwnPosition = default);
 
     public List<Entry> Entries { get; } = new();
 

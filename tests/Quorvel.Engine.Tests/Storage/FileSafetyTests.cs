@@ -207,6 +207,9 @@ public sealed class FileSafetyTests : IDisposable
         Assert.Contains(calls.Skip(directoryOpen), c => c.StartsWith($"fsync({directoryDescriptor})", StringComparison.Ordinal));
     }
 
+    // The path goes as its NUL-ended UTF-8 bytes, as the C library reads it.
+    private static int MakeFifo(string path, uint mode) => MakeFifo(System.Text.Encoding.UTF8.GetBytes(path + "\0"), mode);
+
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
-    private static extern int MakeFifo(string path, uint mode);
+    private static extern int MakeFifo(byte[] path, uint mode);
 }

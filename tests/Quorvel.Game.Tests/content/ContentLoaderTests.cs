@@ -166,8 +166,11 @@ public sealed class ContentLoaderTests
         Assert.Equal($"levels/09-odd.json: {expected}", load.Result.Message);
     }
 
+    // The path goes as its NUL-ended UTF-8 bytes, as the C library reads it.
+    private static int MakeFifo(string path, uint mode) => MakeFifo(System.Text.Encoding.UTF8.GetBytes(path + "\0"), mode);
+
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
-    private static extern int MakeFifo(string path, uint mode);
+    private static extern int MakeFifo(byte[] path, uint mode);
 
     public static TheoryData<bool, string, string> ValuesAtTheirLimits => new()
     {

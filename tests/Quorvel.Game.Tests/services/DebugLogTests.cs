@@ -46,7 +46,7 @@ public sealed class DebugLogTests
         var (writtenLevel, text) = Assert.Single(game.Lines);
         Assert.Equal(level, writtenLevel);
         Assert.True(DebugLine.TryParse(writtenLevel, text, out var line), $"not a debug line: {text}");
-        Assert.Equal(text, line.Time.ToString("G") + " ::: Level 3 (MonoLevelController) ::: jump pad sorted");
+        Assert.Equal(text, line.Time.ToString("G", System.Globalization.CultureInfo.CurrentCulture) + " ::: Level 3 (MonoLevelController) ::: jump pad sorted");
         Assert.InRange(line.Time, before, DateTime.Now.AddSeconds(2));
     }
 

@@ -344,7 +344,7 @@ public sealed class SaveLoadTests : IDisposable
             Assert.Equal(before, File.ReadAllBytes(SavesPath));
         files.ClearFaults();
         var stored = game.Host.Engine.Saves.LoadFile("saves.txt");
-        Assert.Equal(version, stored.ContainsKey("SaveFileVersion") ? Convert.ToString(stored["SaveFileVersion"]) : "");
+        Assert.Equal(version, stored.ContainsKey("SaveFileVersion") ? Convert.ToString(stored["SaveFileVersion"], System.Globalization.CultureInfo.InvariantCulture) : "");
     }
 
     [Fact]

@@ -1,7 +1,7 @@
-namespace Prototype.Quorvel.Tests.Support;
+namespace Quorvel.Testing;
 
 /// <summary>A fresh directory under the system temp folder, deleted with everything in it on dispose.</summary>
-internal sealed class TempDirectory : IDisposable
+public sealed class TempDirectory : IDisposable
 {
     public TempDirectory()
     {
@@ -11,7 +11,7 @@ internal sealed class TempDirectory : IDisposable
     public string Path { get; }
 
     /// <summary>Makes a fresh directory and returns its path; the caller deletes it with <see cref="Delete"/>.</summary>
-    public static string Create() => Directory.CreateTempSubdirectory("quorvel-game-tests-").FullName;
+    public static string Create() => Directory.CreateTempSubdirectory("quorvel-tests-").FullName;
 
     /// <summary>Deletes a directory and everything in it; a leftover is harmless, so failures are ignored.</summary>
     public static void Delete(string path)

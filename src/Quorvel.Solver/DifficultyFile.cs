@@ -11,7 +11,7 @@ namespace Prototype.Quorvel;
 /// </summary>
 public static class DifficultyFile
 {
-    public const string FileName = "difficulty.json";
+    public const string FileName = StoredSolutions.DifficultyFileName;
 
     /// <summary>The levels in <paramref name="path"/> in the order written, with the model that measured them; nothing when the file does not exist.</summary>
     /// <exception cref="ReplayException">The file is not a difficulty file.</exception>

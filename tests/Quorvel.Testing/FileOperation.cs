@@ -1,4 +1,4 @@
-namespace Quorvel.Engine.Hosting;
+namespace Quorvel.Testing;
 
 /// <summary>The kinds of file operation a <see cref="FaultInjectingFileSystem"/> can make fail.</summary>
 [Flags]

@@ -151,23 +151,6 @@ public sealed class FlightPredictor
         return JumpOutcome.Of(Course, CourseEvent.Died, 0, body);
     }
 
-    /// <summary>
-    /// Where the body goes with no jump: followed as <see cref="Fly"/> does from a body in the air;
-    /// a body on a floor runs on to its run-out's end, where it falls or bounces, so it counts as lost.
-    /// </summary>
-    public JumpOutcome Coast(CourseBody body)
-    {
-        if (body.OnFloor)
-            return JumpOutcome.Of(Course, CourseEvent.Died, 0, body);
-        for (var i = 0; i < MaxFlightSteps; i++)
-        {
-            var happened = Step(ref body, StepSeconds, out var multiplier);
-            if (happened != CourseEvent.None)
-                return JumpOutcome.Of(Course, happened, multiplier, body);
-        }
-        return JumpOutcome.Of(Course, CourseEvent.Died, 0, body);
-    }
-
     private void TakePads(ref CourseBody body)
     {
         var pads = Course.Pads;

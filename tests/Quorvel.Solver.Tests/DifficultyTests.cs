@@ -1,5 +1,3 @@
-using Prototype.Quorvel.Tests.Support;
-
 namespace Prototype.Quorvel.Tests.Replay;
 
 /// <summary>
@@ -23,7 +21,7 @@ public sealed class DifficultyTests
     [Fact]
     public void EveryShippedLevel_IsMeasured_InPlayOrder_OnItsCurrentContent_WithWinsToMeasure()
     {
-        var content = ContentLoader.Load(s_content, ContentFolder.Sounds());
+        var content = ContentLoader.Load(s_content, SoundLookup.WithoutClips(SoundIds.All));
         var (model, measured) = DifficultyFile.Read(StoredSolutions.DifficultyPath(s_content));
 
         Assert.Equal(CarefulPlayer.Model, model);

@@ -1,5 +1,3 @@
-using Prototype.Quorvel.Tests.Support;
-
 namespace Prototype.Quorvel.Tests.Replay.Planning;
 
 /// <summary>
@@ -12,9 +10,9 @@ public sealed class GuidedAttemptTests
 
     private static GuidedAttemptResult Play(int seed, float noise, int levelIndex = 0)
     {
-        var content = ContentLoader.Load(s_content, ContentFolder.Sounds());
+        var content = ContentLoader.Load(s_content, SoundLookup.WithoutClips(SoundIds.All));
         var tap = AttemptStart.StartButtonCenter(content, 540, 960);
-        return GuidedAttempt.Play(ContentLoader.Load(s_content, ContentFolder.Sounds()), levelIndex, tap, new CarefulPlayer(seed, noise), 10f, 540, 960);
+        return GuidedAttempt.Play(ContentLoader.Load(s_content, SoundLookup.WithoutClips(SoundIds.All)), levelIndex, tap, new CarefulPlayer(seed, noise), 10f, 540, 960);
     }
 
     [Fact]
@@ -24,7 +22,7 @@ public sealed class GuidedAttemptTests
 
         Assert.Equal(AttemptOutcome.Won, guided.Outcome);
         Assert.NotEmpty(guided.Plan.Jumps);
-        var replayed = AttemptRunner.Run(ContentLoader.Load(s_content, ContentFolder.Sounds()), guided.Plan.ToPointerScript(540, 960),
+        var replayed = AttemptRunner.Run(ContentLoader.Load(s_content, SoundLookup.WithoutClips(SoundIds.All)), guided.Plan.ToPointerScript(540, 960),
             new AttemptRunOptions { LevelIndex = 0, GraceSeconds = 10f });
         Assert.Equal((guided.Outcome, guided.Score, guided.Frames), (replayed.Outcome, replayed.Score, replayed.Frames));
     }

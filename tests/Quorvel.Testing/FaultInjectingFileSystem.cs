@@ -1,6 +1,6 @@
 using Quorvel.Engine.Storage;
 
-namespace Quorvel.Engine.Hosting;
+namespace Quorvel.Testing;
 
 /// <summary>
 /// The real disk with faults on demand, for tests of what the stores and the game do when the
