@@ -67,14 +67,13 @@ public sealed class GameEngine : IDisposable
         Scene = new Scene(this);
         Ui = new UiInput(this);
         PointerEvents = new PointerEvents(this);
-        Current = this;
     }
 
     /// <summary>
-    /// The engine created most recently. Game code that has no reference (its static helpers)
-    /// reaches the log, the development flag and quit through it; everything else is passed in.
+    /// The game's own state, made current around <see cref="Start"/>, each <see cref="RunFrame"/>
+    /// and <see cref="Dispose"/>; null runs them with whatever is current. Set by the game's layer.
     /// </summary>
-    public static GameEngine? Current { get; private set; }
+    public IAmbientContext? Ambient { get; set; }
 
     public EngineOptions Options { get; }
 
@@ -193,12 +192,21 @@ public sealed class GameEngine : IDisposable
         if (IsStarted)
             throw new InvalidOperationException("The engine has already started.");
         IsStarted = true;
-        foreach (var system in _systems.ToArray())
+        var ambient = Ambient;
+        var previous = ambient?.Enter();
+        try
         {
-            if (system is ISceneStartSystem s)
-                s.OnSceneStart();
+            foreach (var system in _systems.ToArray())
+            {
+                if (system is ISceneStartSystem s)
+                    s.OnSceneStart();
+            }
+            Scene.Start();
         }
-        Scene.Start();
+        finally
+        {
+            ambient?.Leave(previous);
+        }
     }
 
     /// <summary>
@@ -215,6 +223,20 @@ public sealed class GameEngine : IDisposable
             throw new InvalidOperationException("Start the engine before running frames.");
         if (float.IsNaN(realSeconds) || realSeconds < 0f)
             throw new ArgumentOutOfRangeException(nameof(realSeconds), realSeconds, "The frame time must be a number of at least 0 seconds.");
+        var ambient = Ambient;
+        var previous = ambient?.Enter();
+        try
+        {
+            RunFrameInContext(realSeconds);
+        }
+        finally
+        {
+            ambient?.Leave(previous);
+        }
+    }
+
+    private void RunFrameInContext(float realSeconds)
+    {
         if (Clock.IsPaused)
         {
             Ui.Layout();
@@ -311,6 +333,20 @@ public sealed class GameEngine : IDisposable
         if (_disposed)
             return;
         _disposed = true;
+        var ambient = Ambient;
+        var previous = ambient?.Enter();
+        try
+        {
+            Shutdown();
+        }
+        finally
+        {
+            ambient?.Leave(previous);
+        }
+    }
+
+    private void Shutdown()
+    {
         // Every system shuts down and the devices are freed even when one fails; the first
         // failure is rethrown afterwards.
         Exception? first = null;
@@ -330,8 +366,6 @@ public sealed class GameEngine : IDisposable
         Audio.Dispose();
         Physics.Shutdown();
         Physics2D.Shutdown();
-        if (Current == this)
-            Current = null;
         if (first is not null)
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(first);
     }

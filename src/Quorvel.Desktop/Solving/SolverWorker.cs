@@ -6,8 +6,8 @@ namespace Quorvel.Desktop.Solving;
 /// <summary>
 /// <c>quorvel solve --worker</c>: plays the attempts the solver sends on standard input, one job
 /// a line, each on a fresh headless game with a fresh temporary data directory, and answers each
-/// on standard output. Ends at the end of its input. The game's static defaults allow one game
-/// per process at a time, so the solver runs one worker per core.
+/// on standard output. Ends at the end of its input. The solver runs one worker per core: several
+/// games per worker (one per thread) measured no faster on the eight levels.
 /// </summary>
 internal static class SolverWorker
 {

@@ -10,11 +10,9 @@ namespace Prototype.Quorvel;
 /// </summary>
 public sealed class DataGameMain : DataAsset
 {
-    private static DataGameMain? _default;
-
-    /// <summary>The plugged-in asset; fails before any asset was plugged.</summary>
+    /// <summary>The asset plugged in last in the current game (<see cref="GameContext.Current"/>); fails before any asset was plugged.</summary>
     public static DataGameMain Default =>
-        _default ?? throw new InvalidOperationException("No DataGameMain has been plugged in.");
+        GameContext.Current.dataGameMain ?? throw new InvalidOperationException("No DataGameMain has been plugged in.");
 
     /// <summary>Lower bound of the horizontal speed, units per second.</summary>
     public float speedMin;
@@ -65,7 +63,7 @@ public sealed class DataGameMain : DataAsset
 
     protected override void OnPlug()
     {
-        _default = this;
+        GameContext.Current.dataGameMain = this;
         Scores = 0;
         Batoots = 0;
     }

@@ -9,21 +9,23 @@ namespace Prototype.Quorvel;
 /// </summary>
 public sealed class EditorHelper : Component
 {
-    private static EditorHelper? _default;
-
     /// <summary>The tuning asset; set by the tool, or read from the content folder on first use.</summary>
     public DataGameMain? dataGameMain;
 
     public EditorHelper()
     {
-        _default = this;
+        GameContext.Current.editorHelper = this;
     }
 
-    /// <summary>The helper constructed most recently; fails when none was.</summary>
-    public static EditorHelper Default => _default ?? throw new InvalidOperationException("No EditorHelper has been created.");
+    /// <summary>The helper constructed most recently in the current game (<see cref="GameContext.Current"/>); fails when none was.</summary>
+    public static EditorHelper Default => GameContext.Current.editorHelper ?? throw new InvalidOperationException("No EditorHelper has been created.");
 
-    /// <summary>True inside an authoring tool; the shipped game never is one.</summary>
-    public static bool IsAuthoringEnvironment { get; set; }
+    /// <summary>True inside an authoring tool; the shipped game never is one. Kept per game (<see cref="GameContext.Current"/>).</summary>
+    public static bool IsAuthoringEnvironment
+    {
+        get => GameContext.Current.IsAuthoringEnvironment;
+        set => GameContext.Current.IsAuthoringEnvironment = value;
+    }
 
     /// <summary>
     /// The tuning asset: <see cref="dataGameMain"/> when set, else the one in the content folder

@@ -30,41 +30,52 @@ public static class GameSceneBuilder
         options ??= new GameSceneOptions();
         var scene = engine.Scene;
 
+        // The layer makes the game's context current for the build; a build from inside another
+        // game's frame hands that game its context back afterwards.
+        var outer = GameContext.CurrentOrNull;
         var layer = new LayerDefault(engine, options.Analytics ?? new AnalyticsJournal(engine.DataDirectory, engine.Log));
-        layer.AddDataAsset(content.Tuning);
-
-        var camera = BuildCamera(engine, content.Camera);
-
-        var built = LevelBuilder.BuildAll(scene, content.Levels);
-        var controllers = new List<MonoLevelController>(built.Count);
-        foreach (var level in built)
+        layer.Context.Enter();
+        try
         {
-            layer.levels.Add(new LayerDefault.Level
+            layer.AddDataAsset(content.Tuning);
+
+            var camera = BuildCamera(engine, content.Camera);
+
+            var built = LevelBuilder.BuildAll(scene, content.Levels);
+            var controllers = new List<MonoLevelController>(built.Count);
+            foreach (var level in built)
             {
-                gameObjects = new List<SceneObject>(level.GameObjects),
-                levelDistanceTotal = level.LevelDistanceTotal,
-            });
-            controllers.Add(AddLevelController(level));
+                layer.levels.Add(new LayerDefault.Level
+                {
+                    gameObjects = new List<SceneObject>(level.GameObjects),
+                    levelDistanceTotal = level.LevelDistanceTotal,
+                });
+                controllers.Add(AddLevelController(level));
+            }
+
+            var player = BuildPlayer(engine, content, options);
+            var effects = EventEffectsBuilder.Build(player, camera.cam);
+
+            var canvasObject = scene.CreateObject("Main Canvas");
+            var canvas = canvasObject.AddComponent<Canvas>();
+            var controls = AimControlsBuilder.Build(canvas, JoystickRadiusByWidth);
+            player.PressedWithoutBatoot += controls.Joystick.DimUntilRelease;
+            controls.Marker.flights = Flights(content);
+
+            BuildFollowCamera(scene, player, controls.Marker, content.Camera);
+            var ui = options.BuildUi is { } buildUi
+                ? buildUi(canvas)
+                : UiBuilder.Build(canvas, controls, options.UiSounds ?? UiSounds.Silent(), static () => LayerDefault.Default.Restart());
+
+            if (options.PlayAtOnce)
+                scene.CreateObject("Play At Once").AddComponent<MonoPlayAtOnce>();
+
+            return new GameScene(layer, camera, player, built, controllers, canvas, ui, controls, effects);
         }
-
-        var player = BuildPlayer(engine, content, options);
-        var effects = EventEffectsBuilder.Build(player, camera.cam);
-
-        var canvasObject = scene.CreateObject("Main Canvas");
-        var canvas = canvasObject.AddComponent<Canvas>();
-        var controls = AimControlsBuilder.Build(canvas, JoystickRadiusByWidth);
-        player.PressedWithoutBatoot += controls.Joystick.DimUntilRelease;
-        controls.Marker.flights = Flights(content);
-
-        BuildFollowCamera(scene, player, controls.Marker, content.Camera);
-        var ui = options.BuildUi is { } buildUi
-            ? buildUi(canvas)
-            : UiBuilder.Build(canvas, controls, options.UiSounds ?? UiSounds.Silent(), static () => LayerDefault.Default.Restart());
-
-        if (options.PlayAtOnce)
-            scene.CreateObject("Play At Once").AddComponent<MonoPlayAtOnce>();
-
-        return new GameScene(layer, camera, player, built, controllers, canvas, ui, controls, effects);
+        finally
+        {
+            layer.Context.Leave(outer);
+        }
     }
 
     // One flight prediction per level, the planner's own, for the drawn path; none for a level

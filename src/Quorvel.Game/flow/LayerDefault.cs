@@ -14,8 +14,6 @@ public sealed partial class LayerDefault : SceneLayer
     /// <summary>Store key of the index of the level to show next.</summary>
     public static readonly string SaveKeyLastLevelIndex = "LastLevelIndex";
 
-    private static LayerDefault? _default;
-
     /// <summary>All levels in play order; given by the level data and never empty.</summary>
     public List<Level> levels = new();
 
@@ -34,14 +32,18 @@ public sealed partial class LayerDefault : SceneLayer
     /// </summary>
     public LayerDefault(GameEngine engine, IAnalytics? analytics = null) : base(engine)
     {
-        _default = this;
+        Context = new GameContext(this);
+        Context.layerDefault = this;
         jumpPacks = new List<SceneObject>();
         Analytics = analytics ?? NullAnalytics.Instance;
     }
 
-    /// <summary>The layer constructed most recently; fails when none was.</summary>
+    /// <summary>The layer constructed most recently in the current game (<see cref="GameContext.Current"/>); fails when none was.</summary>
     public static LayerDefault Default =>
-        _default ?? throw new InvalidOperationException("No LayerDefault has been created.");
+        GameContext.Current.layerDefault ?? throw new InvalidOperationException("No LayerDefault has been created.");
+
+    /// <summary>This game's shared state, made with the layer; the engine makes it current around its frames.</summary>
+    public GameContext Context { get; }
 
     /// <summary>Where the layer sends its level events.</summary>
     public IAnalytics Analytics { get; }

@@ -17,8 +17,6 @@ public sealed class MonoLevelController : LayerComponent
     // The state records, keyed by state number; made in setup.
     private Dictionary<int, StateDefault>? statesMap;
 
-    private static MonoLevelController? _default;
-
     private int _curState;
 
     private bool _resolved;
@@ -26,15 +24,23 @@ public sealed class MonoLevelController : LayerComponent
     /// <summary>The level's identifier; given by the level data and required.</summary>
     public ComponentGUID guid = null!;
 
-    /// <summary>Raised once per setup, with the controller, on the second frame tick after it.</summary>
-    public static event Action<MonoLevelController> OnLevelLoaded = static _ => { };
+    /// <summary>Raised once per setup, with the controller, on the second frame tick after it; heard within the current game.</summary>
+    public static event Action<MonoLevelController> OnLevelLoaded
+    {
+        add => GameContext.Current.LevelLoaded += value;
+        remove => GameContext.Current.LevelLoaded -= value;
+    }
 
-    /// <summary>Raised whenever <see cref="Resolved"/> is written true; the bool is true when the level was not resolved before.</summary>
-    public static event Action<MonoLevelController, bool> OnLevelResolved = static (_, _) => { };
+    /// <summary>Raised whenever <see cref="Resolved"/> is written true; the bool is true when the level was not resolved before. Heard within the current game.</summary>
+    public static event Action<MonoLevelController, bool> OnLevelResolved
+    {
+        add => GameContext.Current.LevelResolved += value;
+        remove => GameContext.Current.LevelResolved -= value;
+    }
 
     public MonoLevelController()
     {
-        _default = this;
+        GameContext.Current.monoLevelController = this;
     }
 
     /// <summary>The states of a level; stored as 32-bit integers.</summary>
@@ -46,9 +52,9 @@ public sealed class MonoLevelController : LayerComponent
         Lose = 3,
     }
 
-    /// <summary>The controller constructed or set up most recently; fails when none was.</summary>
+    /// <summary>The controller constructed or set up most recently in the current game (<see cref="GameContext.Current"/>); fails when none was.</summary>
     public static MonoLevelController Default =>
-        _default ?? throw new InvalidOperationException("No MonoLevelController has been created.");
+        GameContext.Current.monoLevelController ?? throw new InvalidOperationException("No MonoLevelController has been created.");
 
     /// <summary>The current state number (0 to 3); writing requests a transition, and numbers without a state are ignored.</summary>
     public int CurState
@@ -69,7 +75,7 @@ public sealed class MonoLevelController : LayerComponent
             var wasResolved = _resolved;
             _resolved = value;
             if (value)
-                OnLevelResolved(this, !wasResolved);
+                GameContext.Current.RaiseLevelResolved(this, !wasResolved);
             ProcessorSaveLoad.Save(FullSaveKeyIsResolved, value);
         }
     }
@@ -85,7 +91,7 @@ public sealed class MonoLevelController : LayerComponent
 
     protected override void OnSetup()
     {
-        _default = this;
+        GameContext.Current.monoLevelController = this;
         // Loading is no write: no listener runs and the store is left as it is.
         _resolved = ProcessorSaveLoad.Load(FullSaveKeyIsResolved, false);
         statesMap = new Dictionary<int, StateDefault>();
@@ -124,5 +130,5 @@ public sealed class MonoLevelController : LayerComponent
         yield return null;
     }
 
-    private void RaiseLevelLoaded() => OnLevelLoaded(this);
+    private void RaiseLevelLoaded() => GameContext.Current.RaiseLevelLoaded(this);
 }

@@ -8,16 +8,14 @@ namespace Prototype.Quorvel;
 /// </summary>
 public sealed class StorageComponentGUID : ComponentStorage<ComponentGUID>
 {
-    private static StorageComponentGUID? _default;
-
     public StorageComponentGUID()
     {
-        _default = this;
+        GameContext.Current.storageComponentGUID = this;
     }
 
-    /// <summary>The storage constructed most recently; fails when none was.</summary>
+    /// <summary>The storage constructed most recently in the current game (<see cref="GameContext.Current"/>); fails when none was.</summary>
     public static StorageComponentGUID Default =>
-        _default ?? throw new InvalidOperationException("No StorageComponentGUID has been created.");
+        GameContext.Current.storageComponentGUID ?? throw new InvalidOperationException("No StorageComponentGUID has been created.");
 
     /// <summary>A new record with every text member absent and no source.</summary>
     public override ComponentGUID Create() => new();

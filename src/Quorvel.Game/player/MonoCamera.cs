@@ -17,23 +17,20 @@ public sealed class MonoCamera : LayerComponent, IFrameTick
     private const float TargetAspect = 0.5625f;
     private const float UnsetPositionSquared = 1e-10f;
 
-    private static MonoCamera? _default;
-    private static Vector2 curSwipeFrameNormalized;
-    private static Vector2 curSwipeNormalized;
-
     private Vector2 prevTouchPos;
 
     public MonoCamera()
     {
-        _default = this;
-        // The swipe values are shared; a new camera (a new scene) starts measuring from rest.
-        curSwipeFrameNormalized = Vector2.Zero;
-        curSwipeNormalized = Vector2.Zero;
+        var game = GameContext.Current;
+        game.monoCamera = this;
+        // The swipe values are the game's; a new camera starts measuring from rest.
+        game.curSwipeFrameNormalized = Vector2.Zero;
+        game.curSwipeNormalized = Vector2.Zero;
     }
 
-    /// <summary>The camera component constructed most recently; fails when none exists.</summary>
+    /// <summary>The camera component constructed most recently in the current game (<see cref="GameContext.Current"/>); fails when none exists.</summary>
     public static MonoCamera Default =>
-        _default ?? throw new InvalidOperationException("No MonoCamera has been created.");
+        GameContext.Current.monoCamera ?? throw new InvalidOperationException("No MonoCamera has been created.");
 
     /// <summary>The main orthographic camera; set with the level data.</summary>
     public Camera cam = null!;
@@ -66,16 +63,16 @@ public sealed class MonoCamera : LayerComponent, IFrameTick
     }
 
     /// <summary>Pointer movement in this frame, previous minus current, in fractions of the screen width and height.</summary>
-    public static Vector2 CurSwipeFrameNormalized => curSwipeFrameNormalized;
+    public static Vector2 CurSwipeFrameNormalized => GameContext.Current.curSwipeFrameNormalized;
 
     /// <summary>Sum of the frame movements since the pointer went down, in fractions of the screen size.</summary>
-    public static Vector2 CurSwipeNormalized => curSwipeNormalized;
+    public static Vector2 CurSwipeNormalized => GameContext.Current.curSwipeNormalized;
 
     /// <summary><see cref="CurSwipeFrameNormalized"/> in screen pixels.</summary>
-    public static Vector2 CurSwipeFrame => curSwipeFrameNormalized * ScreenSize();
+    public static Vector2 CurSwipeFrame => CurSwipeFrameNormalized * ScreenSize();
 
     /// <summary><see cref="CurSwipeNormalized"/> in screen pixels.</summary>
-    public static Vector2 CurSwipe => curSwipeNormalized * ScreenSize();
+    public static Vector2 CurSwipe => CurSwipeNormalized * ScreenSize();
 
     protected override void OnEnable() => Layer.Dispatcher.Add(this);
 
@@ -89,21 +86,22 @@ public sealed class MonoCamera : LayerComponent, IFrameTick
             return;
         var engine = Scene.Engine;
         var pointer = engine.Pointer;
+        var game = GameContext.Current;
         if (pointer.IsDown)
         {
             var screen = engine.Screen;
             var current = new Vector2(pointer.Position.X / screen.Width, pointer.Position.Y / screen.Height);
             if (prevTouchPos.LengthSquared() >= UnsetPositionSquared)
             {
-                curSwipeFrameNormalized = prevTouchPos - current;
-                curSwipeNormalized += prevTouchPos - current;
+                game.curSwipeFrameNormalized = prevTouchPos - current;
+                game.curSwipeNormalized += prevTouchPos - current;
             }
             prevTouchPos = current;
         }
         else
         {
-            curSwipeFrameNormalized = Vector2.Zero;
-            curSwipeNormalized = Vector2.Zero;
+            game.curSwipeFrameNormalized = Vector2.Zero;
+            game.curSwipeNormalized = Vector2.Zero;
             prevTouchPos = Vector2.Zero;
         }
     }
@@ -115,5 +113,5 @@ public sealed class MonoCamera : LayerComponent, IFrameTick
     }
 
     private static GameEngine RequireEngine() =>
-        GameEngine.Current ?? throw new InvalidOperationException("No engine is running.");
+        GameContext.CurrentOrNull?.Engine ?? throw new InvalidOperationException("No engine is running.");
 }

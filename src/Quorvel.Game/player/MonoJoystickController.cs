@@ -14,8 +14,6 @@ namespace Prototype.Quorvel;
 /// </summary>
 public sealed class MonoJoystickController : LayerComponent, ILateTick
 {
-    private static MonoJoystickController? _default;
-
     /// <summary>The knob; it sits at the clamped drag from the base, in screen pixels.</summary>
     public UIImage stick = null!;
 
@@ -36,12 +34,12 @@ public sealed class MonoJoystickController : LayerComponent, ILateTick
 
     public MonoJoystickController()
     {
-        _default = this;
+        GameContext.Current.monoJoystickController = this;
     }
 
-    /// <summary>The joystick constructed most recently; fails when none was.</summary>
+    /// <summary>The joystick constructed most recently in the current game (<see cref="GameContext.Current"/>); fails when none was.</summary>
     public static MonoJoystickController Default =>
-        _default ?? throw new InvalidOperationException("No MonoJoystickController has been created.");
+        GameContext.Current.monoJoystickController ?? throw new InvalidOperationException("No MonoJoystickController has been created.");
 
     /// <summary>The current direction: the drag over the radius, length 0 to 1, screen axes (x right, y up).</summary>
     public Vector2 Direction => _direction;

@@ -11,16 +11,15 @@ public sealed class MonoJumpPad : Component
     public int scoresAdd;
 
     /// <summary>
-    /// Every pad of the running scene that has been set up, in setup order until sorted; created
-    /// once and never cleared while the scene runs.
+    /// Every pad of the running game that has been set up, in setup order until sorted; kept by
+    /// the game (<see cref="Prototype.Quorvel.GameContext.Current"/>) and never cleared while it runs.
     /// </summary>
-    public static readonly List<MonoJumpPad> allJumpPads = new();
+    public static List<MonoJumpPad> allJumpPads => Prototype.Quorvel.GameContext.Current.JumpPads;
 
     protected override void OnSetup()
     {
-        // A process that builds scene after scene (headless replays, the level solver's workers)
-        // would otherwise keep every earlier scene alive through this list; pads of a scene
-        // that is no longer the one being set up are out of play.
+        // Scenes built without a game layer share one context per thread of calling code; pads of
+        // a scene that is no longer the one being set up are out of play.
         if (allJumpPads.Count > 0 && !ReferenceEquals(allJumpPads[0].Scene, Scene))
             allJumpPads.RemoveAll(pad => !ReferenceEquals(pad.Scene, Scene));
         allJumpPads.Add(this);

@@ -17,8 +17,6 @@ namespace Prototype.Quorvel;
 /// </summary>
 public sealed partial class MonoPlayerController : LayerComponent, IFrameTick, IPhysicsTick
 {
-    private static MonoPlayerController? _default;
-
     // References the level data supplies.
 
     /// <summary>The drawn flight path, a child of the character with points in its local space.</summary>
@@ -127,13 +125,13 @@ public sealed partial class MonoPlayerController : LayerComponent, IFrameTick, I
 
     public MonoPlayerController()
     {
-        _default = this;
+        GameContext.Current.monoPlayerController = this;
         OnPlayerJump.Add(static _ => { });
     }
 
-    /// <summary>The player controller constructed most recently; fails when none was.</summary>
+    /// <summary>The player controller constructed most recently in the current game (<see cref="GameContext.Current"/>); fails when none was.</summary>
     public static MonoPlayerController Default =>
-        _default ?? throw new InvalidOperationException("No MonoPlayerController has been created.");
+        GameContext.Current.monoPlayerController ?? throw new InvalidOperationException("No MonoPlayerController has been created.");
 
     /// <summary>The controller's own velocity in world units per second.</summary>
     public Vector3 Velocity => velocity;

@@ -17,8 +17,6 @@ public sealed class MonoTrajectoryMarker : LayerComponent, IPhysicsTick
     /// <summary>Points of the predicted path, one per physics period ahead.</summary>
     public const int PointCount = 50;
 
-    private static MonoTrajectoryMarker? _default;
-
     private readonly List<Vector3> points = new(PointCount);
     private bool predictionEnabled;
     private Vector3 landing;
@@ -26,12 +24,12 @@ public sealed class MonoTrajectoryMarker : LayerComponent, IPhysicsTick
 
     public MonoTrajectoryMarker()
     {
-        _default = this;
+        GameContext.Current.monoTrajectoryMarker = this;
     }
 
-    /// <summary>The marker constructed most recently; fails when none was.</summary>
+    /// <summary>The marker constructed most recently in the current game (<see cref="GameContext.Current"/>); fails when none was.</summary>
     public static MonoTrajectoryMarker Default =>
-        _default ?? throw new InvalidOperationException("No MonoTrajectoryMarker has been created.");
+        GameContext.Current.monoTrajectoryMarker ?? throw new InvalidOperationException("No MonoTrajectoryMarker has been created.");
 
     /// <summary>
     /// The flight prediction of each level, in the layer's level order; set with the level data.

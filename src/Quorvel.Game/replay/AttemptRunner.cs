@@ -7,8 +7,8 @@ namespace Prototype.Quorvel;
 /// Plays one attempt without a window: the game scene built from the content on a fresh
 /// headless host, put on the attempt's level, the script played as the pointer (with its frame
 /// times when it has them), and then, while the run has not ended, a few more seconds for the
-/// outcome to land. The game's static defaults allow one game per process at a time, so
-/// attempts in one process run one after the other.
+/// outcome to land. Every attempt is a game of its own (its own <see cref="GameContext"/>), so
+/// attempts on different threads of one process do not see each other.
 /// </summary>
 public static class AttemptRunner
 {

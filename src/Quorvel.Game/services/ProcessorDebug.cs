@@ -29,11 +29,11 @@ public sealed class ProcessorDebug : Service
     /// caught and dropped, which would otherwise leave no trace. Nothing without a running engine.
     /// </summary>
     public static void LogCaughtError(object? source, string? message) =>
-        GameEngine.Current?.Log.Write(LogLevel.Error, FormatLog(source, message));
+        GameContext.CurrentOrNull?.Engine?.Log.Write(LogLevel.Error, FormatLog(source, message));
 
     private static void Write(LogLevel level, object? source, string? message)
     {
-        var engine = GameEngine.Current;
+        var engine = GameContext.CurrentOrNull?.Engine;
         if (engine is null || !engine.IsDevelopmentBuild)
             return;
         engine.Log.Write(level, FormatLog(source, message));

@@ -13,13 +13,11 @@ namespace Prototype.Quorvel;
 /// </summary>
 public sealed class ProcessorDeferredOperation : Service, IFrameTick
 {
-    private static ProcessorDeferredOperation? _default;
-
     private readonly List<Item> items = new();
 
     public ProcessorDeferredOperation()
     {
-        _default = this;
+        GameContext.Current.processorDeferredOperation = this;
         var now = DateTime.Now;
         var ticks = DateTime.Now.Ticks;
         ProcessorDebug.Log(this, string.Concat(
@@ -27,9 +25,9 @@ public sealed class ProcessorDeferredOperation : Service, IFrameTick
             "]: [PROCESSING] [", ToString(), "]----Setup End"));
     }
 
-    /// <summary>The most recently constructed instance; fails when none was registered.</summary>
+    /// <summary>The instance constructed most recently in the current game (<see cref="GameContext.Current"/>); fails when none was registered.</summary>
     public static ProcessorDeferredOperation Default =>
-        _default ?? throw new InvalidOperationException("No ProcessorDeferredOperation has been registered with a scene layer.");
+        GameContext.Current.processorDeferredOperation ?? throw new InvalidOperationException("No ProcessorDeferredOperation has been registered with a scene layer.");
 
     /// <summary>Number of items still waiting (periodic items stay until removed).</summary>
     public int PendingCount => items.Count;

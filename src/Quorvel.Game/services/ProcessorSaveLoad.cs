@@ -26,8 +26,6 @@ public sealed class ProcessorSaveLoad : Service
 
     private const string TestFileName = "test.txt";
 
-    private static ProcessorSaveLoad? _default;
-
     /// <summary>One migration stage: true when it succeeded.</summary>
     public delegate bool MigrateStage();
 
@@ -36,17 +34,21 @@ public sealed class ProcessorSaveLoad : Service
 
     public ProcessorSaveLoad()
     {
-        _default = this;
+        GameContext.Current.processorSaveLoad = this;
         SetupMigration();
         TryMigrate();
     }
 
-    /// <summary>The most recently constructed instance; fails when none was registered.</summary>
+    /// <summary>The instance constructed most recently in the current game (<see cref="GameContext.Current"/>); fails when none was registered.</summary>
     public static ProcessorSaveLoad Default =>
-        _default ?? throw new InvalidOperationException("No ProcessorSaveLoad has been registered with a scene layer.");
+        GameContext.Current.processorSaveLoad ?? throw new InvalidOperationException("No ProcessorSaveLoad has been registered with a scene layer.");
 
-    /// <summary>Raised (through a deferred item) after the store was migrated or rewritten.</summary>
-    public static event Action OnLocalDataUpdated = static () => { };
+    /// <summary>Raised (through a deferred item) after the store was migrated or rewritten; heard within the current game.</summary>
+    public static event Action OnLocalDataUpdated
+    {
+        add => GameContext.Current.LocalDataUpdated += value;
+        remove => GameContext.Current.LocalDataUpdated -= value;
+    }
 
     /// <summary>Number of migration stages; the newest layout version.</summary>
     public int MigrationStageCount => migrationList.Count;
@@ -230,7 +232,7 @@ public sealed class ProcessorSaveLoad : Service
         ProcessorDeferredOperation.Default.Add(RaiseLocalDataUpdated, true);
     }
 
-    private static void RaiseLocalDataUpdated() => OnLocalDataUpdated();
+    private static void RaiseLocalDataUpdated() => GameContext.Current.RaiseLocalDataUpdated();
 
     // The stored layout version, 0 when absent, read in one go. A version of another type or
     // below 0 means the store is damaged: it is set aside (with one warning) and the game starts
@@ -272,7 +274,7 @@ public sealed class ProcessorSaveLoad : Service
 
     // A store that cannot be written is the player's to know in every build, said as the
     // engine's own warnings are: the message alone, not a diagnostic line with its time and source.
-    private static void ReportFailure(string message) => GameEngine.Current?.Log.Error(message);
+    private static void ReportFailure(string message) => GameContext.CurrentOrNull?.Engine?.Log.Error(message);
 
     private bool MigrateTo1() => true;
 

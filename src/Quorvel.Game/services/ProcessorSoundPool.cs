@@ -14,8 +14,6 @@ public sealed class ProcessorSoundPool : Service, IFrameTick
 {
     private const string ItemName = "Sound Pool Item";
 
-    private static ProcessorSoundPool? _default;
-
     /// <summary>Real seconds a source may stay silent before it may be reclaimed.</summary>
     public readonly int maxIdleTime = 300;
 
@@ -26,7 +24,7 @@ public sealed class ProcessorSoundPool : Service, IFrameTick
 
     public ProcessorSoundPool()
     {
-        _default = this;
+        GameContext.Current.processorSoundPool = this;
     }
 
     /// <summary>Whether a sound belongs to the current game level or outlives it.</summary>
@@ -39,9 +37,9 @@ public sealed class ProcessorSoundPool : Service, IFrameTick
         Global = 1,
     }
 
-    /// <summary>The most recently constructed instance; fails when none was registered.</summary>
+    /// <summary>The instance constructed most recently in the current game (<see cref="GameContext.Current"/>); fails when none was registered.</summary>
     public static ProcessorSoundPool Default =>
-        _default ?? throw new InvalidOperationException("No ProcessorSoundPool has been registered with a scene layer.");
+        GameContext.Current.processorSoundPool ?? throw new InvalidOperationException("No ProcessorSoundPool has been registered with a scene layer.");
 
     /// <summary>The pooled sources in the order they were made.</summary>
     public IReadOnlyList<SoundPoolItem> Items => soundPool;

@@ -11,7 +11,6 @@ namespace Prototype.Quorvel;
 /// </summary>
 public sealed partial class ProcessorTweens : Service, IFrameTick, ILateTick, IPhysicsTick
 {
-    private static ProcessorTweens? _default;
     private static readonly Predicate<Tween> s_killedNotFixed = static t => t.Killed && t.updateType != Tween.UpdateType.TickFixed;
     private static readonly Predicate<Tween> s_killedFixed = static t => t.Killed && t.updateType == Tween.UpdateType.TickFixed;
 
@@ -19,12 +18,12 @@ public sealed partial class ProcessorTweens : Service, IFrameTick, ILateTick, IP
 
     public ProcessorTweens()
     {
-        _default = this;
+        GameContext.Current.processorTweens = this;
     }
 
-    /// <summary>The most recently constructed instance; fails when none was registered.</summary>
+    /// <summary>The instance constructed most recently in the current game (<see cref="GameContext.Current"/>); fails when none was registered.</summary>
     public static ProcessorTweens Default =>
-        _default ?? throw new InvalidOperationException("No ProcessorTweens has been registered with a scene layer.");
+        GameContext.Current.processorTweens ?? throw new InvalidOperationException("No ProcessorTweens has been registered with a scene layer.");
 
     /// <summary>The listed tweens in order of creation, killed ones included until their removal.</summary>
     public IReadOnlyList<Tween> Tweens => tweens;

@@ -28,7 +28,7 @@ public sealed partial class MonoPanel : LayerComponent
     public static readonly string AnimKeyPanelFadeOut = "Panel Out";
 
     /// <summary>The panels that are shown, oldest showing first; shared by every panel of the scene.</summary>
-    public static readonly List<MonoPanel> curShowedPanels = new();
+    public static List<MonoPanel> curShowedPanels => GameContext.Current.ShowedPanels;
 
     /// <summary>Plays the panel's "Panel In" and "Panel Out" states; set in the scene, required.</summary>
     public AnimationPlayer animator = null!;

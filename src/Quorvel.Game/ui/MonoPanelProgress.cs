@@ -22,8 +22,6 @@ public sealed partial class MonoPanelProgress : LayerComponent, IFrameTick, IPhy
     /// <summary>The score label's animator state played at each change of the score.</summary>
     public const string AnimKeyScoresAdd = "ScoresAdd";
 
-    private static MonoPanelProgress? _default;
-
     /// <summary>The display's own panel; no operation reads it.</summary>
     public MonoPanel panel = null!;
 
@@ -99,13 +97,13 @@ public sealed partial class MonoPanelProgress : LayerComponent, IFrameTick, IPhy
 
     public MonoPanelProgress()
     {
-        _default = this;
+        GameContext.Current.monoPanelProgress = this;
         BindCallbacks();
     }
 
-    /// <summary>The display constructed most recently; fails when none was.</summary>
+    /// <summary>The display constructed most recently in the current game (<see cref="GameContext.Current"/>); fails when none was.</summary>
     public static MonoPanelProgress Default =>
-        _default ?? throw new InvalidOperationException("No MonoPanelProgress has been created.");
+        GameContext.Current.monoPanelProgress ?? throw new InvalidOperationException("No MonoPanelProgress has been created.");
 
     /// <summary>The number the score label shows, stepping toward the score during a count-up.</summary>
     public int CurScores => curScores;

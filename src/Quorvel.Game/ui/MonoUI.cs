@@ -10,8 +10,6 @@ namespace Prototype.Quorvel;
 /// </summary>
 public sealed class MonoUI : LayerComponent
 {
-    private static MonoUI? _default;
-
     // Shared by every instance: None opens and hides nothing.
     private static readonly Action NoneStart = static () => { };
     private static readonly Action<int> NoneEnd = static _ => { };
@@ -40,7 +38,7 @@ public sealed class MonoUI : LayerComponent
     public MonoUI()
     {
         statesMap = new Dictionary<int, StateDefault>();
-        _default = this;
+        GameContext.Current.monoUI = this;
         Functions.AddState(statesMap, (int)State.None, NoneStart, NoneEnd);
         Functions.AddState(statesMap, (int)State.MainMenu, () => panelMainMenu.OpenPanel(), _ => panelMainMenu.ClosePanel());
         Functions.AddState(statesMap, (int)State.Play, OpenPlay, _ => ClosePlay());
@@ -48,8 +46,8 @@ public sealed class MonoUI : LayerComponent
         Functions.AddState(statesMap, (int)State.Win, () => panelLevelWin.OpenPanel(), _ => panelLevelWin.ClosePanel());
     }
 
-    /// <summary>The controller constructed most recently; fails when none was.</summary>
-    public static MonoUI Default => _default ?? throw new InvalidOperationException("No MonoUI has been created.");
+    /// <summary>The controller constructed most recently in the current game (<see cref="GameContext.Current"/>); fails when none was.</summary>
+    public static MonoUI Default => GameContext.Current.monoUI ?? throw new InvalidOperationException("No MonoUI has been created.");
 
     /// <summary>
     /// The current state. Writing a different, known state hides the current state's panels, opens

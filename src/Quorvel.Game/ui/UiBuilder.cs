@@ -26,9 +26,6 @@ public static partial class UiBuilder
         ArgumentNullException.ThrowIfNull(controls);
         ArgumentNullException.ThrowIfNull(sounds);
         ArgumentNullException.ThrowIfNull(restart);
-        // A new game scene has no panel shown yet, whatever an earlier scene left in the list.
-        MonoPanel.curShowedPanels.Clear();
-
         // In-play panels scale as a whole; full-screen panels keep their backing over the whole
         // view and scale only their card.
         var playClips = new PanelClips(PanelIn(""), PanelOut(""));
@@ -105,7 +102,6 @@ public static partial class UiBuilder
     internal static MonoUI BuildBare(Canvas canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        MonoPanel.curShowedPanels.Clear();
         var clips = new PanelClips(PanelIn(""), PanelOut(""));
         var ui = new MonoUI
         {

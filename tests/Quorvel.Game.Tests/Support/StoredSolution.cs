@@ -8,9 +8,10 @@ internal static class StoredSolution
     /// <summary>
     /// Plays <paramref name="replayPath"/> on the content of <paramref name="contentDirectory"/>
     /// and asserts the outcome <paramref name="outcome"/>, the score and the final position its
-    /// header recorded; returns how it played.
+    /// header recorded; returns how it played. <paramref name="beforeFrame"/>, when given, runs
+    /// before every frame (and never ends the attempt).
     /// </summary>
-    public static AttemptResult AssertPlaysAsStored(string contentDirectory, string replayPath, AttemptOutcome outcome)
+    public static AttemptResult AssertPlaysAsStored(string contentDirectory, string replayPath, AttemptOutcome outcome, Action? beforeFrame = null)
     {
         Assert.True(File.Exists(replayPath), $"{replayPath} is missing; make it with: quorvel solve LEVEL --content content");
         var content = ContentLoader.Load(contentDirectory, ContentFolder.Sounds());
@@ -19,7 +20,11 @@ internal static class StoredSolution
         Assert.True(expected is not null, $"{replayPath} does not say how it ends");
         Assert.Equal(outcome, expected.Value.Outcome);
 
-        var played = AttemptRunner.Run(content, script, new AttemptRunOptions { ContentDirectory = contentDirectory });
+        var played = AttemptRunner.Run(content, script, new AttemptRunOptions
+        {
+            ContentDirectory = contentDirectory,
+            Stop = beforeFrame is null ? null : () => { beforeFrame(); return false; },
+        });
 
         var why = $"{replayPath} ends {ReplayLabels.OutcomeText(played.Outcome)} with {played.Score}; "
             + "if its level was changed on purpose, make a new one with: quorvel solve LEVEL --content content";

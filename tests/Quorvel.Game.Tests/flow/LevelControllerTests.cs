@@ -20,16 +20,8 @@ public sealed class LevelControllerTests : IDisposable
     private GameHarness _game = null!;
     private DataGameMain _data = null!;
 
-    public LevelControllerTests()
-    {
-        OnLevelResolved += RecordResolve;
-        OnLevelLoaded += _loaded.Add;
-    }
-
     public void Dispose()
     {
-        OnLevelResolved -= RecordResolve;
-        OnLevelLoaded -= _loaded.Add;
         foreach (var game in _games)
             game.Dispose();
         GameHarness.DeleteDirectory(_dataDirectory);
@@ -55,6 +47,9 @@ public sealed class LevelControllerTests : IDisposable
             if (levelId is not null)
                 level = AddLevel("Level 1", levelId);
         }, dataDirectory: _dataDirectory);
+        // The events are each game's own: every new game is listened to afresh.
+        OnLevelResolved += RecordResolve;
+        OnLevelLoaded += _loaded.Add;
         _games.Add(_game);
         _data = new DataGameMain();
         _data.audioOnLevelCompleted = new AudioPlayData { clip = _completedClip, volume = 0.8f };
@@ -293,11 +288,11 @@ public sealed class LevelControllerTests : IDisposable
         var later = 0;
         Action<MonoLevelController> failing = _ => throw new InvalidOperationException("listener broke");
         Action<MonoLevelController> counting = _ => later++;
+        var level = StartGame(LevelId)!;
         OnLevelLoaded += failing;
         OnLevelLoaded += counting;
         try
         {
-            var level = StartGame(LevelId)!;
             _game.Step(6);
 
             Assert.Equal(new[] { level }, _loaded);

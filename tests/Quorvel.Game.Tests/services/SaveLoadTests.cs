@@ -48,10 +48,10 @@ public sealed class SaveLoadTests : IDisposable
     [Fact]
     public void FirstStart_MigratesToVersion1_AndAnnouncesOnTheSecondTick()
     {
+        var game = Start();
         ProcessorSaveLoad.OnLocalDataUpdated += CountAnnouncement;
         try
         {
-            var game = Start();
 
             Assert.Equal(new[]
             {
