@@ -80,8 +80,9 @@ public static class DesktopApp
         FrameTimesFile? frameTimes = null;
         if (options.FrameTimesPath is not null && (frameTimes = OpenFrameTimes(options.FrameTimesPath, log)) is null)
             return 1;
+        // Falling behind is a development diagnostic like the exit figures, not a warning.
         using var record = new FrameTimeRecord(frameTimes, options.FrameTimesPath,
-            options.Development || DevelopmentFlag.Resolve(Array.Empty<string>()) ? new FrameLagReport(log.Warning) : null, log.Warning);
+            options.Development || DevelopmentFlag.Resolve(Array.Empty<string>()) ? new FrameLagReport(log.Info) : null, log.Warning);
 
         // The engine and its scene need nothing of the window but the view's size, so they are
         // built on a worker while the window opens, the longest single step of a start. The
