@@ -2,7 +2,7 @@ namespace Prototype.Quorvel.Tests.Replay;
 
 /// <summary>
 /// The stored win shares measure the shipped levels as they are, with the careful player's model,
-/// and fall along the play order.
+/// and follow the difficulty curve: falling across each act, with a breather at the start of the next.
 /// </summary>
 public sealed class DifficultyTests
 {
@@ -37,19 +37,59 @@ public sealed class DifficultyTests
         }
     }
 
+    /// <summary>
+    /// Where each act begins, as 1-based places in the play order: acts 1, 2 and 3 start at the
+    /// first, the ninth and the seventeenth level. Each act falls from an easier start to a harder
+    /// end, and the next begins a little easier than that end, a breather before it climbs again.
+    /// </summary>
+    private static readonly int[] s_actStarts = [1, 9, 17];
+
     [Fact]
-    public void WinShare_FallsAlongThePlayOrder()
+    public void WinShare_FallsAcrossEachAct_AndEachNewActStartsALittleEasier()
     {
         var (_, measured) = DifficultyFile.Read(StoredSolutions.DifficultyPath(s_content));
-
         Assert.NotEmpty(measured);
-        for (var i = 1; i < measured.Count; i++)
+
+        var acts = Acts(measured);
+        for (var a = 0; a < acts.Count; a++)
         {
-            Assert.True(measured[i].WinShare <= measured[i - 1].WinShare + Tolerance,
-                $"{measured[i].File} is won by {measured[i].WinShare:P1} of careful attempts, more than {measured[i - 1].File} before it ({measured[i - 1].WinShare:P1})");
+            var act = acts[a];
+            for (var i = 1; i < act.Count; i++)
+            {
+                Assert.True(act[i].WinShare <= act[i - 1].WinShare + Tolerance,
+                    $"act {a + 1}: {act[i].File} is won by {act[i].WinShare:P1} of careful attempts, more than {act[i - 1].File} before it ({act[i - 1].WinShare:P1})");
+            }
+            if (act.Count > 1)
+            {
+                Assert.True(act[^1].WinShare <= act[0].WinShare - 0.1,
+                    $"act {a + 1} only falls from {act[0].WinShare:P1} ({act[0].File}) to {act[^1].WinShare:P1} ({act[^1].File})");
+            }
+            if (a == 0)
+                continue;
+            var before = acts[a - 1];
+            Assert.True(act[0].WinShare > before[^1].WinShare + Tolerance,
+                $"act {a + 1} starts with {act[0].File} at {act[0].WinShare:P1}, no easier than {before[^1].File} ending act {a} ({before[^1].WinShare:P1})");
+            Assert.True(act[0].WinShare < before[0].WinShare - Tolerance,
+                $"act {a + 1} starts with {act[0].File} at {act[0].WinShare:P1}, as easy as {before[0].File} starting act {a} ({before[0].WinShare:P1})");
         }
-        // The model tells easy from hard: the last level is won far less often than the first.
-        Assert.True(measured[^1].WinShare <= measured[0].WinShare - 0.3,
-            $"the win share only falls from {measured[0].WinShare:P1} to {measured[^1].WinShare:P1}");
+
+        // Over the whole game the share falls from every attempt winning to about one in five.
+        Assert.True(measured[0].WinShare >= 1 - Tolerance, $"{measured[0].File}, the first level, is won by only {measured[0].WinShare:P1}");
+        if (measured.Count >= s_actStarts[^1])
+        {
+            Assert.InRange(measured[^1].WinShare, 0.1, 0.3);
+        }
+    }
+
+    /// <summary>The levels of each act in play order; a shorter game has fewer acts, the last one maybe short.</summary>
+    private static List<List<LevelDifficulty>> Acts(List<LevelDifficulty> levels)
+    {
+        var acts = new List<List<LevelDifficulty>>();
+        for (var a = 0; a < s_actStarts.Length && s_actStarts[a] <= levels.Count; a++)
+        {
+            var end = a + 1 < s_actStarts.Length ? Math.Min(s_actStarts[a + 1] - 1, levels.Count) : levels.Count;
+            acts.Add(levels.GetRange(s_actStarts[a] - 1, end - s_actStarts[a] + 1));
+        }
+        return acts;
     }
 }
