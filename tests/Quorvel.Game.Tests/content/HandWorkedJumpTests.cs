@@ -9,7 +9,8 @@ namespace Prototype.Quorvel.Tests.Content;
 /// would, through the pointer: watching the character, pressing a little before the release
 /// point, dragging back by the jump's share of the joystick at its angle, and letting go once
 /// the character is at the middle of the release window the table gives. The levels whose
-/// second jump is made in the air (05-air, 08-gauntlet) are left to their stored wins.
+/// second jump is made in the air (05-air, 08-gauntlet, 09-crossing, 12-updraft and 14 to 16) are
+/// left to their stored wins.
 /// </summary>
 public sealed class HandWorkedJumpTests
 {
@@ -26,6 +27,9 @@ public sealed class HandWorkedJumpTests
         { "04-stones", [(9.3f, 0.8f, 55f), (14.2f, 0.9f, 55f), (19.95f, 0.8f, 55f)] },
         { "06-ledge", [(9.6f, 1f, 70f), (19.6f, 1f, 70f), (28f, 0.8f, 55f)] },
         { "07-high", [(8.8f, 1f, 75f), (17.8f, 1f, 75f), (27f, 0.8f, 55f)] },
+        { "10-ramparts", [(9.2f, 0.8f, 55f), (22.4f, 1f, 70f), (33.7f, 1f, 70f), (41.1f, 0.8f, 55f), (49.6f, 1f, 70f), (62.1f, 1f, 70f), (76.4f, 1f, 70f), (86.5f, 0.8f, 55f)] },
+        { "11-stepping-stones", [(7f, 1f, 70f), (14.1f, 1f, 70f), (26.5f, 1f, 70f), (35.8f, 1f, 70f), (42.85f, 0.8f, 55f), (47.8f, 1f, 70f), (60.1f, 1f, 70f), (69.5f, 0.8f, 55f)] },
+        { "13-battlements", [(9.1f, 1f, 70f), (20.3f, 1f, 75f), (31.6f, 1f, 70f), (42.8f, 1f, 75f), (54.6f, 1f, 70f), (65.4f, 1f, 70f), (77.3f, 1f, 75f), (89f, 0.8f, 55f)] },
     };
 
     [Theory]

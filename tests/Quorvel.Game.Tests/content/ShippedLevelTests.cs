@@ -45,9 +45,9 @@ public sealed class ShippedLevelTests
         Pits(level).Any(p => MathF.Abs(Right(p) - Left(wall)) < Tolerance);
 
     [Fact]
-    public void EightLevels_AreShipped_AndNoneIsLeftInDrafts()
+    public void SixteenLevels_AreShipped_AndNoneIsLeftInDrafts()
     {
-        Assert.Equal(8, s_content.Levels.Count);
+        Assert.Equal(16, s_content.Levels.Count);
         var drafts = Path.Combine(ContentDirectory.Locate(null), "drafts");
         Assert.False(Directory.Exists(drafts) && Directory.GetFiles(drafts, "*.json").Length > 0, $"levels are still waiting in {drafts}");
     }
@@ -121,6 +121,43 @@ public sealed class ShippedLevelTests
         {
             var pads = level.JumpPads.Count(p => p.Position.X < obstacles[k]);
             Assert.True(pads >= k + 1, $"{level.File}: {pads} pads before obstacle {k + 1} at x = {obstacles[k]}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryPitWiderThanTheLongestJump_HasAPadHangingOverItForASecondJump(int index)
+    {
+        var level = s_content.Levels[index];
+        foreach (var pit in Pits(level).Where(p => p.Size.X > LongestJump))
+        {
+            Assert.True(level.JumpPads.Any(p => Left(pit) < p.Position.X && p.Position.X < Right(pit) && p.Position.Y > 2f),
+                $"{level.File}: the pit at x = {Left(pit)} is {pit.Size.X} wide, more than one jump, with no pad over it");
+        }
+    }
+
+    /// <summary>
+    /// The second act, the ninth to the sixteenth level in play order, puts together what the
+    /// first taught: every level runs 60 to 100 units from the start and holds two of its ideas
+    /// or more (stones, walls on pits' far edges, pads in the air over pits too wide for one
+    /// jump, pads over narrower pits out of the running body's reach).
+    /// </summary>
+    [Fact]
+    public void ActTwo_MixesTheFirstActsIdeas_Over60To100Units()
+    {
+        bool Over(FloorData pit, JumpPadData pad) => Left(pit) < pad.Position.X && pad.Position.X < Right(pit);
+        foreach (var level in s_content.Levels.Skip(8).Take(8))
+        {
+            Assert.InRange(level.LevelDistanceTotal - s_content.PlayerStart.X, 60f, 100f);
+            var pits = Pits(level).Where(p => Right(p) < level.LevelDistanceTotal - Tolerance).ToList();
+            var ideas = new[]
+            {
+                level.Floors.Any(f => !f.KillPlayer && !f.MultiplyScores && f.Size.X <= 2f),
+                level.Walls.Any(w => OnAPitsFarEdge(level, w)),
+                pits.Any(p => p.Size.X > LongestJump && level.JumpPads.Any(pad => Over(p, pad))),
+                pits.Any(p => p.Size.X <= LongestJump && level.JumpPads.Any(pad => Over(p, pad) && pad.Position.Y > 3f)),
+            };
+            Assert.True(ideas.Count(i => i) >= 2, $"{level.File} holds only {ideas.Count(i => i)} of the first act's ideas");
         }
     }
 
