@@ -56,12 +56,10 @@ public static class LevelGenerator
         var layout = new Layout();
         var finishPit = inputs.Length - FinishPitWidth;
 
-        layout.Pad("pad-start", StartPadX, GroundPadHeight);
-        var runStart = StartLeft;
         var top = 0.0;
         var cursor = StartPadX + Room(k, random) + 1;
         LevelIdea? last = null;
-        var built = new List<LevelIdea>();
+        var obstacles = new List<Obstacle>();
         while (true)
         {
             Obstacle? fits = null;
@@ -78,13 +76,27 @@ public static class LevelGenerator
             }
             if (fits is null)
                 break;
-            layout.RunFloor(runStart, cursor, top);
-            layout.Add(fits);
-            built.Add(fits.Idea);
+            obstacles.Add(fits);
             last = fits.Idea;
-            runStart = fits.LandingStart;
             top = fits.LandingTop;
             cursor = fits.End;
+        }
+
+        // The room left before the finish is shared out between the floors, so the last one is
+        // not a long empty run.
+        var extra = Math.Floor((finishPit - cursor) / (obstacles.Count + 1) / Grid) * Grid;
+        layout.Pad("pad-start", StartPadX, GroundPadHeight);
+        var runStart = StartLeft;
+        top = 0.0;
+        var built = new List<LevelIdea>();
+        for (var i = 0; i < obstacles.Count; i++)
+        {
+            var obstacle = obstacles[i].Shifted((i + 1) * extra);
+            layout.RunFloor(runStart, obstacle.Start, top);
+            layout.Add(obstacle);
+            built.Add(obstacle.Idea);
+            runStart = obstacle.LandingStart;
+            top = obstacle.LandingTop;
         }
         layout.RunFloor(runStart, finishPit, top);
         layout.Finish(finishPit, inputs.Length);
@@ -202,6 +214,9 @@ public static class LevelGenerator
             Idea = idea;
         }
 
+        /// <summary>Where its first pit begins.</summary>
+        public double Start => Pits[0].A;
+
         public LevelIdea Idea { get; }
         public List<(double A, double B)> Pits { get; } = new();
         public List<(double A, double B)> Stones { get; } = new();
@@ -228,6 +243,26 @@ public static class LevelGenerator
             LandingPadX = padded ? padX : null;
             End = padX + Room(k, random);
             return this;
+        }
+
+        /// <summary>The same obstacle <paramref name="dx"/> further on.</summary>
+        public Obstacle Shifted(double dx)
+        {
+            var moved = new Obstacle(Idea)
+            {
+                LandingStart = LandingStart + dx,
+                LandingTop = LandingTop,
+                LandingPadX = LandingPadX + dx,
+                End = End + dx,
+                Wall = Wall is { } w ? (w.X + dx, w.Height) : null,
+            };
+            foreach (var (a, b) in Pits)
+                moved.Pits.Add((a + dx, b + dx));
+            foreach (var (a, b) in Stones)
+                moved.Stones.Add((a + dx, b + dx));
+            foreach (var (x, height, kind) in Pads)
+                moved.Pads.Add((x + dx, height, kind));
+            return moved;
         }
     }
 
