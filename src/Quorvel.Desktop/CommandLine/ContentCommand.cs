@@ -141,10 +141,14 @@ public static class ContentCommand
             return parsed;
         }, LevelGenerate.DefaultLength);
         length.DefaultValueFactory = _ => LevelGenerate.DefaultLength;
-        var ideas = CommandOptions.Parsed<IReadOnlyList<LevelIdea>>("--ideas", "IDEAS",
-            $"The obstacles it may use, comma-separated: {LevelIdeas.KnownNames} (default: all).", LevelIdeas.TryParse,
-            LevelIdeas.All);
-        ideas.DefaultValueFactory = _ => LevelIdeas.All;
+        var ideas = CommandOptions.Parsed<IReadOnlyList<LevelIdea>?>("--ideas", "IDEAS",
+            $"The obstacles it may use, comma-separated: {LevelIdeas.KnownNames} (default: all).",
+            (string? text, out IReadOnlyList<LevelIdea>? value, out string error) =>
+            {
+                var parsed = LevelIdeas.TryParse(text, out var list, out error);
+                value = list;
+                return parsed;
+            }, null);
         var attempts = Count("--attempts", "Careful attempts that measure the level's win share.", SolveCommand.DefaultAttempts, least: 1);
         var search = Count("--search", "Most attempts with smaller errors the solver's search adds when no sampled attempt won.", SolveCommand.DefaultSearch, least: 0);
         var tries = Count("--tries", "Candidate levels tried at most before giving up.", LevelGenerate.DefaultTries, least: 1);
@@ -156,7 +160,7 @@ public static class ContentCommand
         };
         generate.SetAction(result => LevelGenerate.Run(
             new LevelGenerate.Request(result.GetValue(content) ?? result.GetValue(rootContent), result.GetValue(level)!,
-                new GeneratorInputs(result.GetValue(seed), result.GetValue(difficulty), result.GetValue(length), result.GetValue(ideas)!),
+                new GeneratorInputs(result.GetValue(seed), result.GetValue(difficulty), result.GetValue(length), result.GetValue(ideas) ?? LevelIdeas.All),
                 result.GetValue(attempts), result.GetValue(search), result.GetValue(tries), result.GetValue(workers)),
             result.InvocationConfiguration.Output,
             result.InvocationConfiguration.Error));

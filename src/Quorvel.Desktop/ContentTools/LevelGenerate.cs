@@ -67,6 +67,18 @@ internal static class LevelGenerate
         if (home is not null && request.ContentDirectory is { } given && Path.GetFullPath(given) != home)
             error.WriteLine($"quorvel: content generate: {outPath} lies in the content folder {home}; its tuning is used, not that of {Path.GetFullPath(given)}.");
 
+        try
+        {
+            CheckWritable(outPath);
+            if (home is not null)
+                CheckWritable(StoredSolutions.DifficultyPath(home));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"quorvel: content generate: {outPath} cannot be written: {ex.Message}");
+            return 1;
+        }
+
         var scratch = Directory.CreateTempSubdirectory("quorvel-generate-").FullName;
         try
         {
@@ -98,6 +110,16 @@ internal static class LevelGenerate
             return null;
         var content = Path.GetDirectoryName(folder);
         return content is not null && File.Exists(Path.Combine(content, ContentLoader.TuningFileName)) ? content : null;
+    }
+
+    // Before minutes of solving: a folder that is there must take the file. A missing one is made
+    // only when the level is written, so a failed run leaves no empty folder behind.
+    private static void CheckWritable(string path)
+    {
+        if (Directory.Exists(Path.GetDirectoryName(path)) || Directory.Exists(path))
+            AtomicFile.CheckWritable(PhysicalFileSystem.Instance, path);
+        else if (File.Exists(Path.GetDirectoryName(path)))
+            throw new IOException($"{Path.GetDirectoryName(path)} is a file, not a folder.");
     }
 
     private static int Generate(Request request, string outPath, string? home, string source, string scratch, TextWriter output, TextWriter error)
@@ -245,7 +267,7 @@ internal static class LevelGenerate
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             batch.Undo();
-            throw;
+            throw new IOException($"{outPath} and its proofs could not be written: {ex.Message}", ex);
         }
     }
 

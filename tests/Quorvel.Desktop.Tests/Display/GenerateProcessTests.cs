@@ -69,6 +69,20 @@ public sealed class GenerateProcessTests
         Assert.Empty(Directory.GetFileSystemEntries(dir.Path));
     }
 
+    [Fact]
+    public void ALevelThatCannotBeWritten_IsSaidAtOnce_BeforeAnyTry()
+    {
+        using var dir = new TempDirectory();
+        var file = Path.Combine(dir.Path, "notes");
+        File.WriteAllText(file, "not a folder");
+
+        var result = QuorvelProcess.Run(dir.Path, null, ["content", "generate", .. s_easy, Path.Combine(file, "made.json")]);
+
+        Assert.True(result.ExitCode == 1, $"quorvel exited with {result.ExitCode}:\n{result.AllText}");
+        Assert.Equal($"quorvel: content generate: {Path.Combine(file, "made.json")} cannot be written: {file} is a file, not a folder.\n", result.Error);
+        Assert.DoesNotContain("try 1", result.Output);
+    }
+
     [Theory]
     [InlineData(new[] { "--seed", "1", "--difficulty", "1.5", "x.json" }, "quorvel: --difficulty: '1.5' is not a share from 0 to 1.")]
     [InlineData(new[] { "--seed", "1", "--difficulty", "0.5", "--length", "29", "x.json" }, "quorvel: --length: '29' is not a whole number of units from 30 to 150.")]
