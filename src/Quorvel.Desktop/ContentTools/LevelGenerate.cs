@@ -8,8 +8,8 @@ namespace Quorvel.Desktop.ContentTools;
 
 /// <summary>
 /// <c>quorvel content generate</c>: builds candidate levels for a seed and an asked win share,
-/// measures each with the solver's careful player (a screening of a few hundred attempts first,
-/// the full count only for a candidate near the share asked for), steers the next candidate's
+/// measures each with the solver's careful player (in rounds of a few hundred attempts first, the
+/// full count only for a candidate that stays near the share asked for), steers the next candidate's
 /// hardness by the last share, and writes the first that lands within <see cref="Tolerance"/>,
 /// with its winning and losing replays, its winning path and its share. Candidates are played in
 /// a scratch copy of the content, so nothing is written until one is accepted, and the accepted
@@ -23,14 +23,11 @@ internal static class LevelGenerate
     /// <summary>How far the measured share may lie from the one asked for.</summary>
     public const double Tolerance = 0.05;
 
-    /// <summary>Attempts a candidate is screened with before the full count.</summary>
-    public const int ScreenAttempts = 300;
+    /// <summary>The attempts a candidate has played at the ends of the rounds before its full count; it is dropped after any of them when it lies too far off.</summary>
+    public static readonly int[] Rounds = [300, 600, 1200];
 
-    /// <summary>
-    /// How far a screened share may lie from the one asked for and still earn the full count:
-    /// the tolerance and about two sampling errors of 300 attempts (√(0.25 / 300) ≈ 0.03).
-    /// </summary>
-    public const double ScreenTolerance = 0.12;
+    /// <summary>Sampling errors (√(0.25 / n) of n attempts) a round's share may lie off beyond the tolerance and still play on.</summary>
+    public const double RoundErrors = 2.5;
 
     /// <summary>What to generate and how hard to try.</summary>
     /// <param name="ContentDirectory">The content whose tuning the level is played with, as given; null for the content folder beside the program.</param>
@@ -181,21 +178,13 @@ internal static class LevelGenerate
                 }
 
                 var progress = new SolveProgress(error, !Console.IsErrorRedirected, $"try {t + 1}");
-                var screenCount = Math.Min(ScreenAttempts, request.Attempts);
-                var screened = solver.Sample(index, 0, screenCount, seed, progress);
-                var share = Wins(screened) / (double)screenCount;
-                var measured = screenCount;
+                var (sampled, share) = Sample(solver, index, seed, request.Attempts, inputs.Difficulty, progress);
+                var measured = sampled.Count;
                 LevelSolution? solution = null;
-                if (screenCount == request.Attempts || Math.Abs(share - inputs.Difficulty) <= ScreenTolerance)
-                {
-                    solution = solver.Solve(index, request.Attempts, request.Search, seed, progress, screened);
-                    share = solution.WinShare;
-                    measured = request.Attempts;
-                }
+                if (measured == request.Attempts)
+                    solution = solver.Solve(index, request.Attempts, request.Search, seed, progress, sampled);
                 else
-                {
                     progress.Done();
-                }
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"try {t + 1}: hardness {hardness:0.00}, {Describe(level)}: win share {share:0.000} of {measured} attempts"));
                 var off = Math.Abs(share - inputs.Difficulty);
@@ -279,6 +268,21 @@ internal static class LevelGenerate
         foreach (var idea in level.Ideas)
             names.Append(names.Length == 0 ? "" : ", ").Append(LevelIdeas.Name(idea));
         return $"{level.Ideas.Count} obstacle{(level.Ideas.Count == 1 ? "" : "s")} ({names})";
+    }
+
+    // The candidate's careful attempts round by round, up to all of them unless a round's share
+    // lies further off than the tolerance and its sampling error allow; the attempts and their share.
+    private static (List<PlayedAttempt> Sampled, double Share) Sample(LevelSolver solver, int index, int seed, int attempts, double asked, SolveProgress progress)
+    {
+        var sampled = new List<PlayedAttempt>(attempts);
+        foreach (var round in Rounds.Where(r => r < attempts).Append(attempts))
+        {
+            sampled.AddRange(solver.Sample(index, sampled.Count, round - sampled.Count, seed, progress));
+            var share = Wins(sampled) / (double)round;
+            if (round == attempts || Math.Abs(share - asked) > Tolerance + RoundErrors * Math.Sqrt(0.25 / round))
+                return (sampled, share);
+        }
+        throw new InvalidOperationException("The last round plays every attempt.");
     }
 
     private static int Wins(IReadOnlyList<PlayedAttempt> attempts)

@@ -13,7 +13,7 @@ public sealed class GenerateProcessTests
     private static readonly string[] s_easy = ["--seed", "5", "--difficulty", "1", "--length", "30", "--ideas", "pits", "--attempts", "12", "--search", "24", "--workers", "2"];
 
     [Fact]
-    public void AnEasyLevel_IsWrittenWithItsProofs_InAContentFolderOrBesideTheLevel_TheSameBothTimes()
+    public void AnEasyLevel_IsWrittenWithTheProofsASolveWrites_InAContentFolderOrBesideTheLevel_TheSameBothTimes()
     {
         using var dir = new TempDirectory();
         var content = Path.Combine(dir.Path, "content");
@@ -43,6 +43,13 @@ public sealed class GenerateProcessTests
         Assert.True(won.ExitCode == 0 && lost.ExitCode == 0, won.AllText + lost.AllText);
         Assert.Contains("\"outcome\":\"won\"", won.Output);
         Assert.Contains("\"outcome\":\"lost\"", lost.Output);
+
+        // They are what `quorvel solve` writes for the level: a solve changes none of them.
+        var files = new[] { $"{id}.win.txt", $"{id}.lose.txt", $"{id}.path.txt", "difficulty.json" }.Select(f => Path.Combine(solutions, f)).ToArray();
+        var written = files.Select(File.ReadAllBytes).ToArray();
+        var solved = QuorvelProcess.Run(dir.Path, null, "solve", id, "--content", content, "--attempts", "12", "--search", "24", "--workers", "2");
+        Assert.True(solved.ExitCode == 0, solved.AllText);
+        Assert.Equal(written, files.Select(File.ReadAllBytes).ToArray());
 
         // Outside a content folder, with that tuning: the same level and the same replays, beside it.
         var elsewhere = Path.Combine(dir.Path, "drafts", "made.json");
