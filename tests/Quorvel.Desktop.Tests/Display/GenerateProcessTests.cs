@@ -27,6 +27,8 @@ public sealed class GenerateProcessTests
         Assert.Contains("Generated in 1 try: win share 1.0000 (12 of 12 sampled attempts won), asked 1.", made.Output);
         var checkedContent = QuorvelProcess.Run(dir.Path, null, "content", "check", content);
         Assert.True(checkedContent.ExitCode == 0, checkedContent.AllText);
+        var drawn = QuorvelProcess.Run(dir.Path, null, "content", "render", "01-made", Path.Combine(dir.Path, "made.png"), "--content", content);
+        Assert.True(drawn.ExitCode == 0 && new FileInfo(Path.Combine(dir.Path, "made.png")).Length > 1000, drawn.AllText);
         string id;
         using (var file = JsonDocument.Parse(File.ReadAllText(level)))
             id = file.RootElement.GetProperty("id").GetProperty("randomId").GetString()!;
@@ -49,6 +51,12 @@ public sealed class GenerateProcessTests
         var written = files.Select(File.ReadAllBytes).ToArray();
         var solved = QuorvelProcess.Run(dir.Path, null, "solve", id, "--content", content, "--attempts", "12", "--search", "24", "--workers", "2");
         Assert.True(solved.ExitCode == 0, solved.AllText);
+        Assert.Equal(written, files.Select(File.ReadAllBytes).ToArray());
+        // And the same arguments again write the same bytes.
+        var levelText = File.ReadAllBytes(level);
+        var remade = QuorvelProcess.Run(dir.Path, null, ["content", "generate", .. s_easy, level]);
+        Assert.True(remade.ExitCode == 0, remade.AllText);
+        Assert.Equal(levelText, File.ReadAllBytes(level));
         Assert.Equal(written, files.Select(File.ReadAllBytes).ToArray());
 
         // Outside a content folder, with that tuning: the same level and the same replays, beside it.
