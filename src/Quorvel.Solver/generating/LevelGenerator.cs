@@ -114,18 +114,19 @@ public static class LevelGenerator
         _ => throw new ArgumentOutOfRangeException(nameof(idea), idea, "Not an idea."),
     };
 
-    // A pit from 2 to 5 wide: a 0.8 drag at 55° (4.56) crosses the narrow ones, the wide ones
-    // want most of the longest jump.
+    // A pit from 2 to 6 wide: a 0.8 drag at 55° (4.56) crosses the narrow ones, the wide ones
+    // want most of the longest jump (6.75).
     private static Obstacle Pit(double x, double top, double k, GeneratorRandom random)
     {
         var o = new Obstacle(LevelIdea.Pits);
-        var width = Sized(2.0, 5.0, 0.35, k, random, 1.5, 5.5);
+        var width = Sized(2.0, 6.0, 0.3, k, random, 1.5, 6.2);
         o.Pits.Add((x, x + width));
         return o.Land(x + width, 0, top, lastTakeoff: x, k, random, padded: true);
     }
 
-    // One or two stones, 2.4 down to 1.2 wide, with a pad each for the jump off it; the pits
-    // between are 2.5 to 4.2, within a 0.9 drag at 55° (5.33).
+    // One or two stones, 2.0 down to 1.3 wide, with a pad each for the jump off it; the pits
+    // between are 3.2 to 4.0, within a 0.9 drag at 55° (5.33). Wider stones between shorter
+    // pits measured harder for the careful player, not easier, so the range starts here.
     private static Obstacle Stones(double x, double top, double k, GeneratorRandom random)
     {
         var o = new Obstacle(LevelIdea.Stones);
@@ -133,8 +134,8 @@ public static class LevelGenerator
         var at = x;
         for (var i = 0; i < count; i++)
         {
-            var pit = Sized(2.5, 4.2, 0.3, k, random, 2.0, 4.5);
-            var stone = Sized(2.4, 1.2, 0.15, k, random, 1.0, 2.6);
+            var pit = Sized(3.2, 4.0, 0.2, k, random, 2.8, 4.3);
+            var stone = Sized(2.0, 1.3, 0.1, k, random, 1.1, 2.2);
             o.Pits.Add((at, at + pit));
             var a = at + pit;
             var b = a + stone;
@@ -143,7 +144,7 @@ public static class LevelGenerator
             o.Pads.Add((Math.Max((a + b) / 2, b - 1.0), GroundPadHeight, "stone"));
             at = b;
         }
-        var last = Sized(2.5, 4.2, 0.3, k, random, 2.0, 4.5);
+        var last = Sized(3.2, 4.0, 0.2, k, random, 2.8, 4.3);
         o.Pits.Add((at, at + last));
         return o.Land(at + last, 0, 0, lastTakeoff: at, k, random, padded: true);
     }
@@ -161,39 +162,41 @@ public static class LevelGenerator
         return o.Land(x + width, 0, top, lastTakeoff: x, k, random, padded: true, landingAfter: x + width + WallWidth);
     }
 
-    // A pit of 7.5 to 10, wider than any jump, with a pad at 3.5 on and 3.5 up: full at 70'
+    // A pit of 8.5 to 10.2, wider than any jump, with a pad at 3.5 on and 3.5 up: full at 70°
     // released at the edge is 3.98 on and 2.43 up after 23 steps, in the pad's catch area, and a
-    // second jump from there reaches the far side.
+    // second jump from there reaches the far side. A pit barely wider than one jump measured
+    // harder for the careful player, not easier, so the range starts here.
     private static Obstacle AirPad(double x, double top, double k, GeneratorRandom random)
     {
         var o = new Obstacle(LevelIdea.AirPads);
-        var width = Sized(7.5, 10.0, 0.3, k, random, 7.0, WidestAirGap);
+        var width = Sized(8.5, 10.2, 0.2, k, random, 8.0, WidestAirGap);
         o.Pits.Add((x, x + width));
         o.Pads.Add((x + 3.5, top + 3.5, "air"));
         // The second jump carries on up to about 14 from the edge.
         return o.Land(x + width, 0, top, lastTakeoff: x + 6.5, k, random, padded: true);
     }
 
-    // A pit of 3 to 4.5 with a pad over it that the body's top must reach: a rise of 1.0 to 2.0
+    // A pit of 3 to 4.2 with a pad over it that the body's top must reach: a rise of 0.5 to 1.6
     // (the pad 2.6 higher than that). Full at 75° rises 2.57 and flies 6.31. The pad pays for the
     // next jump; missing it leaves none, so the next pit ends the run.
     private static Obstacle HighPad(double x, double top, double k, GeneratorRandom random)
     {
         var o = new Obstacle(LevelIdea.HighPads);
-        var width = Sized(3.0, 4.5, 0.2, k, random, 3.0, 4.5);
-        var rise = Sized(1.0, 2.0, 0.1, k, random, 0.8, 2.0);
+        var width = Sized(3.0, 4.2, 0.2, k, random, 3.0, 4.5);
+        var rise = Sized(0.5, 1.6, 0.1, k, random, 0.4, 1.8);
         o.Pits.Add((x, x + width));
         o.Pads.Add((x + Math.Min(2.0, width / 2), top + 2.6 + rise, "high"));
         return o.Land(x + width, 0, top, lastTakeoff: x, k, random, padded: false);
     }
 
-    // A pit of 2 to 3.5 before a floor raised 0.5 to 1.3: full at 70° is above 1.3 from 1.3 to
-    // 5.3 on, so it comes down on the ledge; a low jump meets its face.
+    // A pit of 2 to 4.5 before a floor raised 0.6 to 1.9: full at 70° is above 1.9 from 2.24 to
+    // 5.20 on, so it comes down on the highest ledge over the widest pit when released up to 1.1
+    // before the edge; a low jump meets its face.
     private static Obstacle Ledge(double x, double top, double k, GeneratorRandom random)
     {
         var o = new Obstacle(LevelIdea.Ledges);
-        var width = Sized(2.0, 3.5, 0.2, k, random, 2.0, 3.5);
-        var height = Sized(0.5, 1.3, 0.1, k, random, 0.4, 1.3);
+        var width = Sized(2.0, 4.5, 0.2, k, random, 2.0, 4.5);
+        var height = Sized(0.6, 1.9, 0.1, k, random, 0.5, 1.9);
         o.Pits.Add((x, x + width));
         return o.Land(x + width, height, top, lastTakeoff: x, k, random, padded: true);
     }
