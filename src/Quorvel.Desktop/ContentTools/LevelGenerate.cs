@@ -20,6 +20,9 @@ internal static class LevelGenerate
     public const int DefaultLength = 80;
     public const int DefaultTries = 40;
 
+    /// <summary>Candidates in a row that may measure too hard at the most forgiving sizes (or too easy at the tightest) before the run gives up early.</summary>
+    public const int PinnedTries = 8;
+
     /// <summary>How far the measured share may lie from the one asked for.</summary>
     public const double Tolerance = 0.05;
 
@@ -202,6 +205,15 @@ internal static class LevelGenerate
                     return 0;
                 }
                 steer.Measured(share);
+                if (steer.PinnedTries >= PinnedTries)
+                {
+                    var (end, way, ask) = steer.PinnedTooHard
+                        ? ("most forgiving", "too hard", "a lower difficulty, a shorter length or fewer --ideas (pits and ledges are the mildest)")
+                        : ("tightest", "too easy", "a higher difficulty, a longer length or other --ideas");
+                    error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"quorvel: content generate: {PinnedTries} candidates in a row with the {end} pieces measured {way} for {inputs.Difficulty:0.###}; the closest share was {closest ?? 0:0.000} (try {closestTry}). Ask {ask}. Nothing was written."));
+                    return 1;
+                }
             }
         }
         finally

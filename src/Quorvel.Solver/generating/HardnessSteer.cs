@@ -32,11 +32,24 @@ public sealed class HardnessSteer
     /// <summary>The hardness for the next candidate, 0 (forgiving) to 1 (tight).</summary>
     public double Hardness { get; private set; }
 
+    /// <summary>
+    /// How many candidates in a row measured beyond the asked share while the hardness stood at
+    /// the end of its range that would have helped: built as forgiving (or as tight) as it goes,
+    /// and still too hard (or too easy).
+    /// </summary>
+    public int PinnedTries { get; private set; }
+
+    /// <summary>True when the pinned candidates were too hard at the forgiving end; false when too easy at the tight end.</summary>
+    public bool PinnedTooHard { get; private set; }
+
     /// <summary>Takes the share the last candidate, built at <see cref="Hardness"/>, measured.</summary>
     public void Measured(double share)
     {
         var error = share - _target;
         var sign = Math.Sign(error);
+        var pinned = (sign < 0 && Hardness == 0) || (sign > 0 && Hardness == 1);
+        PinnedTries = pinned ? PinnedTries + 1 : 0;
+        PinnedTooHard = sign < 0;
         if (sign == 0)
             return;
         if (_lastSign != 0 && sign != _lastSign)

@@ -48,4 +48,25 @@ public sealed class HardnessSteerTests
 
         Assert.Equal(HardnessSteer.LeastStep, Math.Abs(steer.Hardness - before), 1e-9);
     }
+
+    [Theory]
+    // Asked 1: the first guess is already the most forgiving, so every share below 1 pins it.
+    [InlineData(1.0, new[] { 0.7, 0.8, 0.6 }, 3, true)]
+    // Asked 0: it takes one step to reach the tightest (0.85 + 0.25, held at 1); the shares after that pin it.
+    [InlineData(0.0, new[] { 0.4, 0.3, 0.2 }, 2, false)]
+    // A share on the right side again ends the count.
+    [InlineData(1.0, new[] { 0.7, 0.8, 1.0 }, 0, true)]
+    // Near the middle nothing pins.
+    [InlineData(0.5, new[] { 0.9, 0.1, 0.9 }, 0, false)]
+    public void PinnedTries_CountSharesOnTheWrongSide_AtTheEndOfTheRange(double asked, double[] shares, int pinned, bool tooHard)
+    {
+        var steer = new HardnessSteer(asked);
+
+        foreach (var share in shares)
+            steer.Measured(share);
+
+        Assert.Equal(pinned, steer.PinnedTries);
+        if (pinned > 0)
+            Assert.Equal(tooHard, steer.PinnedTooHard);
+    }
 }
