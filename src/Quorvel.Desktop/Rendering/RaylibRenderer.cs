@@ -27,8 +27,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly SlowMotionVeil _veil = new();
     private readonly VeiledSkyPicture _veiledSky = new();
     private readonly PausePanelPainter _pausePanel;
-    // The veil's strength the frame before, to tell a veil easing in or out from a steady one.
-    private float _lastVeilStrength;
 
     /// <summary>Needs the open window; <paramref name="fontPath"/> may name a missing file (the built-in font is used then).</summary>
     public RaylibRenderer(GameWindow window, string? fontPath)
@@ -105,21 +103,28 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     // While the veil's shader is on and the far layer shows from its texture, that layer with
     // the veil over it is kept as one picture of the view, drawn again only when it changed
     // (switching the drawing target then). In the game the clouds slide a pixel every few
-    // dozen frames of an aim, where the hills, drawn over it through the veil's shader each
-    // frame, slide every few. While the veil eases in or out its strength changes every frame,
-    // and a picture drawn for one frame only costs a second full-view pass and a wait for the
-    // rasteriser at the switch back: the sky is then drawn straight through the veil's shader.
-    // False when the sky is to be drawn as usual.
+    // dozen frames of a still aim, where the hills, drawn over it through the veil's shader each
+    // frame, slide every few. While the veil eases in or out, or the camera still carries the
+    // clouds along by a pixel or more a frame (a big window, an aim begun at speed), the sky
+    // changes every frame, and a picture drawn for one frame only costs a second full-view pass
+    // and a wait for the rasteriser at the switch back: the sky is drawn straight through the
+    // veil's shader until it holds still for a frame. False when the sky is to be drawn as usual.
     private bool PrepareVeiledSky(SkyBackground sky, Camera camera, int width, int height, float timeScale, ref bool switched)
     {
         var strength = SlowMotionVeil.Strength(timeScale);
-        var easing = strength != _lastVeilStrength;
-        _lastVeilStrength = strength;
-        if (easing || strength <= 0f || !_veil.HasShader || !_sky.TryGetFarTextureState(sky, camera, width, height, out var drawing, out var shift))
+        if (strength <= 0f || !_veil.HasShader || !_sky.TryGetFarTextureState(sky, camera, width, height, out var drawing, out var shift))
+        {
+            _veiledSky.NotSeen();
             return false;
+        }
         var key = new VeiledSkyKey(drawing, shift, width, height, strength);
-        if (!_veiledSky.NeedsDrawing(key))
-            return true;
+        switch (_veiledSky.Use(key))
+        {
+            case VeiledSkyUse.ShowPicture:
+                return true;
+            case VeiledSkyUse.Straight:
+                return false;
+        }
         if (!_veiledSky.BeginDrawing(width, height))
             return false;
         switched = true;
