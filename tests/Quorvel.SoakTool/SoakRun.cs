@@ -128,6 +128,7 @@ public static class SoakRun
     private static void PlayReplays(List<string> replays, SoakProgress soak)
     {
         const float frameSeconds = 1f / 60f;
+        var roundStart = soak.EarlierAttempts;
         foreach (var file in replays)
         {
             // Content of its own, as a replay process would load: the tuning's sounds remember
@@ -141,6 +142,7 @@ public static class SoakRun
             // About the game time it ran: its frames, or the script's when it ran on past the outcome.
             soak.EarlierAttempts += Math.Max(played.Frames, played.ScriptFrames) * frameSeconds;
         }
+        soak.LongestReplayRound = Math.Max(soak.LongestReplayRound, soak.EarlierAttempts - roundStart);
     }
 
     // A new start of the program on the data directory.

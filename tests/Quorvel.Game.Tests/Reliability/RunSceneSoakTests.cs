@@ -78,9 +78,12 @@ public sealed class RunSceneSoakTests(ITestOutputHelper output)
 
         Assert.True(last.GameMinutes * 60 >= GameSecondsToRun - 1);
         // A measurement follows the first end of a scene after each minute; scenes last up to two
-        // minutes and a round of replays one or two more, so some minutes have none of their own.
+        // minutes and a round of every level's replays as long as they run together (at least two
+        // minutes allowed), so some minutes have none of their own.
         var longestGap = samples.Zip(samples.Skip(1), (a, b) => b.GameMinutes - a.GameMinutes).Max();
-        Assert.True(first.GameMinutes < 5 && longestGap < 5, $"measured first at {first.GameMinutes:0.0} min, at most {longestGap:0.0} min apart");
+        var apart = 3 + Math.Max(2, replays[4] / 60.0);
+        Assert.True(first.GameMinutes < apart && longestGap < apart,
+            $"measured first at {first.GameMinutes:0.0} min, at most {longestGap:0.0} min apart, with a round of replays of {replays[4] / 60.0:0.0} min");
         Assert.True(violations.Count == 0, string.Join("\n", violations.Take(10)));
         Assert.True(done[4] > 100, "the soak hardly exercised the aim");
         Assert.True(restarts[0] > 100, "the soak hardly exercised the restart");

@@ -44,8 +44,13 @@ public sealed class FigureClearanceTests
 
             Assert.True(probe.FramesAfterTheLoss > 60, $"only {probe.FramesAfterTheLoss} frames after the loss");
             Assert.True(probe.Inside.Count == 0, string.Join("\n", probe.Inside.Take(5)));
-            // In a pit narrower than the figure is tall it slumps against the side; elsewhere it lies down.
-            Assert.True(probe.MostTurnDegrees > 10f, $"the figure turned only {probe.MostTurnDegrees:0} degrees: no fall");
+            // In a pit narrower than the figure is tall, or fallen against a pit's side (the body's
+            // radius, 0.4, from a floor's face), it slumps against the side; elsewhere it lies down.
+            var level = content.Levels[ReplayLabels.LevelIndex(script, content)];
+            var x = game.Player.Transform.Position.X;
+            var againstASide = level.Floors.Any(f => !f.KillPlayer
+                && (MathF.Abs(f.Position.X - f.Size.X * 0.5f - x) < 0.5f || MathF.Abs(f.Position.X + f.Size.X * 0.5f - x) < 0.5f));
+            Assert.True(againstASide || probe.MostTurnDegrees > 10f, $"the figure turned only {probe.MostTurnDegrees:0} degrees: no fall");
             Assert.Equal(1f, game.Player.animPlayer.GetWeight(game.Player.animDieForward));
         }
         finally
