@@ -347,7 +347,8 @@ public sealed class ContentLoaderTests
         var loaded = ContentLoader.Load(directory, ContentFolder.Sounds());
 
         Assert.Equal(
-            new[] { "01-run", "02-pit", "03-wall", "04-stones", "05-air", "06-ledge", "07-high", "08-gauntlet" },
+            new[] { "01-run", "02-pit", "03-wall", "04-stones", "05-air", "06-ledge", "07-high", "08-gauntlet",
+                "17-relay", "18-causeway", "19-skyway", "20-toll", "21-ramparts", "22-islands", "23-summit", "24-odyssey" },
             loaded.Levels.Select(l => Path.GetFileNameWithoutExtension(l.File)));
         Assert.All(loaded.Levels, l => Assert.Equal((ComponentGUID.IdSourceType.Random, l.Identifier.RandomId), (l.Identifier.SourceType, l.Id)));
         Assert.Equal(loaded.Levels.Count, loaded.Levels.Select(l => l.Id).Distinct().Count());
