@@ -9,7 +9,8 @@ namespace Prototype.Quorvel.Tests.Content;
 /// would, through the pointer: watching the character, pressing a little before the release
 /// point, dragging back by the jump's share of the joystick at its angle, and letting go once
 /// the character is at the middle of the release window the table gives. The levels whose
-/// second jump is made in the air (05-air, 08-gauntlet) are left to their stored wins.
+/// second jump is made in the air (05-air, 08-gauntlet and the long levels with wide pits) are left
+/// to their stored wins.
 /// </summary>
 public sealed class HandWorkedJumpTests
 {
@@ -26,6 +27,9 @@ public sealed class HandWorkedJumpTests
         { "04-stones", [(9.3f, 0.8f, 55f), (14.2f, 0.9f, 55f), (19.95f, 0.8f, 55f)] },
         { "06-ledge", [(9.6f, 1f, 70f), (19.6f, 1f, 70f), (28f, 0.8f, 55f)] },
         { "07-high", [(8.8f, 1f, 75f), (17.8f, 1f, 75f), (27f, 0.8f, 55f)] },
+        { "20-toll", [(8.8f, 1f, 75f), (18.8f, 1f, 75f), (28.8f, 1f, 75f), (39.4f, 1f, 70f), (54.3f, 1f, 75f), (64.1f, 1f, 70f), (75.3f, 1f, 75f), (85.3f, 1f, 75f), (95.4f, 1f, 70f), (107.5f, 0.8f, 55f)] },
+        { "21-ramparts", [(8.6f, 1f, 70f), (19.6f, 1f, 70f), (31.4f, 1f, 70f), (45.7f, 1f, 70f), (57.1f, 1f, 70f), (68.9f, 1f, 70f), (83.2f, 0.8f, 55f), (88.6f, 1f, 70f), (99.1f, 1f, 70f), (110.1f, 1f, 70f), (121f, 0.8f, 55f)] },
+        { "23-summit", [(8.8f, 1f, 75f), (18.6f, 1f, 70f), (29.8f, 1f, 75f), (39.6f, 1f, 70f), (50.9f, 1f, 70f), (64.3f, 1f, 75f), (74.1f, 1f, 70f), (85.3f, 1f, 75f), (95.1f, 1f, 70f), (106f, 0.8f, 55f)] },
     };
 
     [Theory]
