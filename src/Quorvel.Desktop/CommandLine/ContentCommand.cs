@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.Globalization;
+using Prototype.Quorvel;
 using Quorvel.Desktop.ContentTools;
 
 namespace Quorvel.Desktop.CommandLine;
@@ -6,25 +8,26 @@ namespace Quorvel.Desktop.CommandLine;
 /// <summary>
 /// The <c>content</c> subcommands for level designers: <c>check [DIR]</c> lists every mistake in
 /// a content directory, <c>new-id</c> prints a fresh level identifier, and
-/// <c>render LEVEL FILE.png</c> draws a level from the side and <c>sounds DIR</c> writes the
-/// synthesized sounds as WAV files. Each exits with 0 when done, 1 on a
+/// <c>render LEVEL FILE.png</c> draws a level from the side, <c>sounds DIR</c> writes the
+/// synthesized sounds as WAV files and <c>generate</c> builds a level of a measured difficulty. Each exits with 0 when done, 1 on a
 /// failure at run time and 2 for a bad command line or content.
 /// </summary>
 public static class ContentCommand
 {
     /// <summary>
-    /// The <c>content</c> command with its four subcommands and their actions. The game's own
+    /// The <c>content</c> command with its five subcommands and their actions. The game's own
     /// <paramref name="rootContent"/> option, when given before <c>content</c>, chooses the content
     /// directory too, so <c>quorvel --content DIR content check</c> checks DIR.
     /// </summary>
     public static Command Create(Option<string> rootContent)
     {
         ArgumentNullException.ThrowIfNull(rootContent);
-        var command = new Command("content", "Check, identify and draw the game's content, and write its sounds.");
+        var command = new Command("content", "Check, identify, draw and generate the game's content, and write its sounds.");
         command.Subcommands.Add(Check(rootContent));
         command.Subcommands.Add(NewId());
         command.Subcommands.Add(Render(rootContent));
         command.Subcommands.Add(Sounds());
+        command.Subcommands.Add(Generate(rootContent));
         return command;
     }
 
@@ -103,5 +106,76 @@ public static class ContentCommand
             result.InvocationConfiguration.Output,
             result.InvocationConfiguration.Error));
         return render;
+    }
+
+    private static Command Generate(Option<string> rootContent)
+    {
+        var level = new Argument<string>("OUT")
+        {
+            Description = "The level file to write (NAME.json). In a content folder's levels/ the proofs go to its solutions/, else beside it as NAME.win.txt, NAME.lose.txt and NAME.path.txt.",
+        };
+        level.Validators.Add(result =>
+        {
+            var value = CommandOptions.Token(result);
+            if (!string.Equals(Path.GetExtension(value), ".json", StringComparison.Ordinal))
+                result.AddError($"content generate: '{value}' must end in .json; levels are JSON files.");
+        });
+        var seed = CommandOptions.Parsed("--seed", "S", "Seeds the level's pieces; the same arguments give the same file.", (string? text, out int value, out string error) =>
+        {
+            var parsed = int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+            error = parsed ? "" : $"'{text}' is not a whole number.";
+            return parsed;
+        }, 0);
+        seed.Required = true;
+        var difficulty = CommandOptions.Parsed("--difficulty", "D", "The careful player's win share to reach, from 0 to 1 (0.5: every other attempt wins).", (string? text, out double value, out string error) =>
+        {
+            var parsed = double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out value) && value is >= 0 and <= 1;
+            error = parsed ? "" : $"'{text}' is not a share from 0 to 1.";
+            return parsed;
+        }, 0.0);
+        difficulty.Required = true;
+        var length = CommandOptions.Parsed("--length", "UNITS", $"The run's length up to the finish, world units, {GeneratorInputs.MinLength} to {GeneratorInputs.MaxLength}.", (string? text, out int value, out string error) =>
+        {
+            var parsed = int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value is >= GeneratorInputs.MinLength and <= GeneratorInputs.MaxLength;
+            error = parsed ? "" : $"'{text}' is not a whole number of units from {GeneratorInputs.MinLength} to {GeneratorInputs.MaxLength}.";
+            return parsed;
+        }, LevelGenerate.DefaultLength);
+        length.DefaultValueFactory = _ => LevelGenerate.DefaultLength;
+        var ideas = CommandOptions.Parsed<IReadOnlyList<LevelIdea>?>("--ideas", "IDEAS",
+            $"The obstacles it may use, comma-separated: {LevelIdeas.KnownNames} (default: all).",
+            (string? text, out IReadOnlyList<LevelIdea>? value, out string error) =>
+            {
+                var parsed = LevelIdeas.TryParse(text, out var list, out error);
+                value = list;
+                return parsed;
+            }, null);
+        var attempts = Count("--attempts", "Careful attempts that measure the level's win share.", SolveCommand.DefaultAttempts, least: 1);
+        var search = Count("--search", "Most attempts with smaller errors the solver's search adds when no sampled attempt won.", SolveCommand.DefaultSearch, least: 0);
+        var tries = Count("--tries", "Candidate levels tried at most before giving up.", LevelGenerate.DefaultTries, least: 1);
+        var workers = Count("--workers", "Worker processes, one game each (default: one per core).", Environment.ProcessorCount, least: 1);
+        var content = CommandOptions.Content("Its tuning is the one the level is played with (a level written into a content folder's levels/ is played with that folder's).");
+        var generate = new Command("generate", "Build a level from the world's pieces with a careful player's win share near D, and prove it with a winning and a losing replay.")
+        {
+            level, seed, difficulty, length, ideas, attempts, search, tries, workers, content,
+        };
+        generate.SetAction(result => LevelGenerate.Run(
+            new LevelGenerate.Request(result.GetValue(content) ?? result.GetValue(rootContent), result.GetValue(level)!,
+                new GeneratorInputs(result.GetValue(seed), result.GetValue(difficulty), result.GetValue(length), result.GetValue(ideas) ?? LevelIdeas.All),
+                result.GetValue(attempts), result.GetValue(search), result.GetValue(tries), result.GetValue(workers)),
+            result.InvocationConfiguration.Output,
+            result.InvocationConfiguration.Error));
+        return generate;
+    }
+
+    private static Option<int> Count(string name, string description, int defaultValue, int least)
+    {
+        var option = CommandOptions.Parsed(name, "N", description, (string? text, out int value, out string error) =>
+        {
+            var parsed = int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= least;
+            error = parsed ? "" : $"'{text}' is not a number from {least}.";
+            return parsed;
+        }, defaultValue);
+        option.DefaultValueFactory = _ => defaultValue;
+        return option;
     }
 }

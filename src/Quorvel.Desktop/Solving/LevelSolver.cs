@@ -30,14 +30,18 @@ internal sealed class LevelSolver
         _startTap = startTap;
     }
 
-    /// <summary>Solves level <paramref name="levelIndex"/>: <paramref name="samples"/> careful attempts, one without errors, then at most <paramref name="searchBudget"/> more.</summary>
-    public LevelSolution Solve(int levelIndex, int samples, int searchBudget, int seed, SolveProgress progress)
+    /// <summary>
+    /// Solves level <paramref name="levelIndex"/>: <paramref name="samples"/> careful attempts, one
+    /// without errors, then at most <paramref name="searchBudget"/> more. The first of the sampled
+    /// attempts may be given as <paramref name="sampled"/> (from <see cref="Sample"/> with the same
+    /// seed), and only the rest are played.
+    /// </summary>
+    public LevelSolution Solve(int levelIndex, int samples, int searchBudget, int seed, SolveProgress progress, IReadOnlyList<PlayedAttempt>? sampled = null)
     {
-        progress.Phase("sampling");
-        var jobs = new List<SolverJob>(samples);
-        for (var i = 0; i < samples; i++)
-            jobs.Add(SolverJob.Careful(seed + i, 1f, _startTap));
-        var tried = new List<PlayedAttempt>(_pool.Play(levelIndex, jobs, (_, a) => progress.Add(a)));
+        var tried = new List<PlayedAttempt>(samples);
+        if (sampled is not null)
+            tried.AddRange(sampled.Take(samples));
+        tried.AddRange(Sample(levelIndex, tried.Count, samples - tried.Count, seed, progress));
         var wins = 0;
         foreach (var attempt in tried)
         {
@@ -90,6 +94,16 @@ internal sealed class LevelSolver
         progress.Done();
         var best = Best(tried);
         return new LevelSolution(levelIndex, samples, wins, best is { Summary.Outcome: AttemptOutcome.Won } ? best : null, loss, progress.Tried);
+    }
+
+    /// <summary>The sampled careful attempts <paramref name="first"/> to <paramref name="first"/> + <paramref name="count"/> − 1 of a solve with <paramref name="seed"/>.</summary>
+    public PlayedAttempt[] Sample(int levelIndex, int first, int count, int seed, SolveProgress progress)
+    {
+        progress.Phase("sampling");
+        var jobs = new List<SolverJob>(count);
+        for (var i = first; i < first + count; i++)
+            jobs.Add(SolverJob.Careful(seed + i, 1f, _startTap));
+        return _pool.Play(levelIndex, jobs, (_, a) => progress.Add(a));
     }
 
     // The earliest of equally good attempts is kept, so the result does not depend on which

@@ -51,7 +51,7 @@ internal static class Solver
                 var level = content.Levels[index];
                 var progress = new SolveProgress(Console.Error, !Console.IsErrorRedirected, level.Id);
                 var solution = solver.Solve(index, request.Attempts, request.Search, LevelSeed(request.Seed, level.Id), progress);
-                failed |= !Store(contentDirectory, content, solution, request.Seed);
+                failed |= !Store(contentDirectory, content, solution, request.Seed, Console.Out);
                 thisRun.Add(new LevelDifficulty(level.Id, level.File, ContentIdentity.Of(contentDirectory, level), solution.Sampled, solution.SampledWins));
             }
         }
@@ -105,12 +105,16 @@ internal static class Solver
         return true;
     }
 
-    private static bool Store(string contentDirectory, GameContent content, LevelSolution solution, int seed)
+    /// <summary>
+    /// Writes the solution's replays and winning path under <paramref name="contentDirectory"/>'s
+    /// solutions folder, saying so on <paramref name="output"/>; false when a win or a loss is missing.
+    /// </summary>
+    internal static bool Store(string contentDirectory, GameContent content, LevelSolution solution, int seed, TextWriter output)
     {
         var level = content.Levels[solution.LevelIndex];
         var share = string.Create(CultureInfo.InvariantCulture,
             $"{level.Id}: win share {solution.WinShare:0.0000} ({solution.SampledWins} of {solution.Sampled} sampled attempts won; {solution.Tried} tried in all)");
-        Console.Out.WriteLine(share);
+        output.WriteLine(share);
         var ok = true;
         var comment = string.Create(CultureInfo.InvariantCulture, $"found by quorvel solve (seed {seed}, model {CarefulPlayer.Model})");
         if (solution.Win is { } win)
@@ -118,29 +122,29 @@ internal static class Solver
             var path = StoredSolutions.WinFile(contentDirectory, level.Id);
             var played = SolutionWriter.Write(contentDirectory, content, solution.LevelIndex, win.Plan, win.Summary, path, comment,
                 StoredSolutions.PathFile(contentDirectory, level.Id));
-            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  won with a score of {played.Score} in frame {played.Frames}: {path}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  won with a score of {played.Score} in frame {played.Frames}: {path}"));
         }
         else
         {
-            Console.Out.WriteLine("  no winning attempt found; try more --attempts or --search, or check that the level can be won.");
+            output.WriteLine("  no winning attempt found; try more --attempts or --search, or check that the level can be won.");
             ok = false;
         }
         if (solution.Loss is { } loss)
         {
             var path = StoredSolutions.LoseFile(contentDirectory, level.Id);
             var played = SolutionWriter.Write(contentDirectory, content, solution.LevelIndex, loss.Plan, loss.Summary, path, comment, pathFile: null);
-            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  lost with a score of {played.Score} in frame {played.Frames}: {path}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  lost with a score of {played.Score} in frame {played.Frames}: {path}"));
         }
         else
         {
-            Console.Out.WriteLine("  no losing attempt found.");
+            output.WriteLine("  no losing attempt found.");
             ok = false;
         }
         return ok;
     }
 
     // The levels in the difficulty file (when there is one) with this run's measures in place of theirs.
-    private static List<LevelDifficulty> Merge(string? storedPath, List<LevelDifficulty> thisRun)
+    internal static List<LevelDifficulty> Merge(string? storedPath, List<LevelDifficulty> thisRun)
     {
         var measured = new List<LevelDifficulty>();
         if (storedPath is not null)
@@ -165,7 +169,7 @@ internal static class Solver
         return measured;
     }
 
-    private static List<LevelDifficulty> InPlayOrder(List<LevelDifficulty> measured, GameContent content)
+    internal static List<LevelDifficulty> InPlayOrder(List<LevelDifficulty> measured, GameContent content)
     {
         var ordered = new List<LevelDifficulty>();
         foreach (var level in content.Levels)
@@ -177,7 +181,7 @@ internal static class Solver
     }
 
     // FNV-1a of the identifier: a level keeps its seed whatever its place in the order.
-    private static int LevelSeed(int seed, string levelId)
+    internal static int LevelSeed(int seed, string levelId)
     {
         var hash = 2166136261u;
         foreach (var c in levelId)

@@ -10,6 +10,14 @@ public sealed class ContentCommandLineTests
     [InlineData(new[] { "content", "render", "1" }, "Required argument missing for command: 'render'.")]
     [InlineData(new[] { "content", "render", "1", "level.jpg" }, "content render: 'level.jpg' must end in .png; the picture is saved as PNG.")]
     [InlineData(new[] { "content", "new-id", "extra" }, "Unrecognized command or argument 'extra'.")]
+    [InlineData(new[] { "content", "generate", "--difficulty", "0.5", "x.json" }, "Option '--seed' is required.")]
+    [InlineData(new[] { "content", "generate", "--seed", "1", "x.json" }, "Option '--difficulty' is required.")]
+    [InlineData(new[] { "content", "generate", "--seed", "1", "--difficulty", "0.5", "x.txt" }, "content generate: 'x.txt' must end in .json; levels are JSON files.")]
+    [InlineData(new[] { "content", "generate", "--seed", "one", "--difficulty", "0.5", "x.json" }, "--seed: 'one' is not a whole number.")]
+    [InlineData(new[] { "content", "generate", "--seed", "1", "--difficulty", "-0.1", "x.json" }, "--difficulty: '-0.1' is not a share from 0 to 1.")]
+    [InlineData(new[] { "content", "generate", "--seed", "1", "--difficulty", "0.5", "--length", "151", "x.json" }, "--length: '151' is not a whole number of units from 30 to 150.")]
+    [InlineData(new[] { "content", "generate", "--seed", "1", "--difficulty", "0.5", "--ideas", "", "x.json" }, "--ideas: an empty idea in ''; the ideas are pits, stones, walls, air-pads, high-pads, ledges.")]
+    [InlineData(new[] { "content", "generate", "--seed", "1", "--difficulty", "0.5", "--tries", "0", "x.json" }, "--tries: '0' is not a number from 1.")]
     public void BadContentCommand_IsAParseError(string[] args, string expected)
     {
         var result = new DesktopCommandLine(SceneCatalog.CreateDefault()).Parse(args, out var options);

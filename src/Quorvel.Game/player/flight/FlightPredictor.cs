@@ -92,7 +92,7 @@ public sealed class FlightPredictor
         }
 
         var floors = Course.Floors;
-        for (var i = 0; i < floors.Length; i++)
+        foreach (var i in Course.FloorsNear.At(body.Position.X))
         {
             var f = floors[i];
             if (!f.Overlaps(body.Position, LevelCourse.BodyHalf))
@@ -154,7 +154,7 @@ public sealed class FlightPredictor
     private void TakePads(ref CourseBody body)
     {
         var pads = Course.Pads;
-        for (var i = 0; i < pads.Length; i++)
+        foreach (var i in Course.PadsNear.At(body.Position.X))
         {
             var bit = 1UL << i;
             if ((body.PadsTaken & bit) == 0 && pads[i].Overlaps(body.Position, LevelCourse.BodyHalf))
@@ -168,8 +168,10 @@ public sealed class FlightPredictor
     // A wall stops a body that moves into its side or comes down on it (a wall is no floor to run on).
     private bool Blocked(CourseBody body)
     {
-        foreach (var wall in Course.Walls)
+        var walls = Course.Walls;
+        foreach (var i in Course.WallsNear.At(body.Position.X))
         {
+            var wall = walls[i];
             if (wall.Overlaps(body.Position, LevelCourse.BodyHalf) && (MovesInto(body, wall) || body.Position.Y > wall.Top))
                 return true;
         }

@@ -49,6 +49,9 @@ public sealed class LevelCourse
             _pads[i] = new CourseBox(new Vector2(level.JumpPads[i].Position.X, level.JumpPads[i].Position.Y), padHalf, false, 0);
         FinishX = playerStart.X + level.LevelDistanceTotal;
         _obstacles = FindObstacles();
+        FloorsNear = Reach(_floors);
+        WallsNear = Reach(_walls);
+        PadsNear = Reach(_pads);
     }
 
     /// <summary>World x at or beyond which a floor's touch wins.</summary>
@@ -62,6 +65,15 @@ public sealed class LevelCourse
 
     /// <summary>The pads' catch areas, in file order.</summary>
     public ReadOnlySpan<CourseBox> Pads => _pads;
+
+    /// <summary>The floors a body centred at a given x may touch, in file order (<see cref="FloorSpanIndex.At"/>).</summary>
+    public FloorSpanIndex FloorsNear { get; }
+
+    /// <summary>The walls a body centred at a given x may touch, in file order.</summary>
+    public FloorSpanIndex WallsNear { get; }
+
+    /// <summary>The pads' catch areas a body centred at a given x may touch, in file order.</summary>
+    public FloorSpanIndex PadsNear { get; }
 
     /// <summary>How many obstacles of the run (see the type) lie before world x <paramref name="x"/>.</summary>
     public int ObstaclesBefore(float x)
@@ -123,6 +135,22 @@ public sealed class LevelCourse
                 return i;
         }
         return -1;
+    }
+
+    // Where along x a body's centre can be while it overlaps each box: its sides widened by the body's
+    // half width, and a little more, so rounding at a side never leaves a box out. A flight step then
+    // looks at the few boxes near the body, however long the level, in the order of a walk of them all.
+    private static FloorSpanIndex Reach(CourseBox[] boxes)
+    {
+        const float slack = 0.01f;
+        var lefts = new float[boxes.Length];
+        var rights = new float[boxes.Length];
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            lefts[i] = boxes[i].Left - BodyHalf.X - slack;
+            rights[i] = boxes[i].Right + BodyHalf.X + slack;
+        }
+        return new FloorSpanIndex(lefts, rights);
     }
 
     // The far edge of every plain floor before the finish that no plain floor continues, and the near face of every wall.

@@ -121,4 +121,38 @@ public sealed class FlightPredictorTests
         // About 1.2 units at 6 a second, 0.12 a step.
         Assert.InRange(steps, 9, 12);
     }
+
+    [Theory]
+    // Where the body's centre is after the step, relative to the pad's or the wall's side: the pad's
+    // catch area reaches 0.6 each side of its x, the wall's face is its left side, the body is 0.4 wide
+    // each side of its centre, so a pad is taken within 1.0 of its x and a wall is met within 0.4 of its face.
+    [InlineData("pad", -0.99f, true)]
+    [InlineData("pad", -1.01f, false)]
+    [InlineData("pad", 0.99f, true)]
+    [InlineData("pad", 1.01f, false)]
+    [InlineData("wall", -0.39f, true)]
+    [InlineData("wall", -0.41f, false)]
+    public void Step_InALongLevel_MeetsTheBoxNearTheBody_RightAtItsSide(string box, float offset, bool met)
+    {
+        // A long level: 64 pads 3 apart and 60 walls 5 apart, high enough not to touch each other's reach.
+        var pads = new JumpPadData[LevelCourse.MaxPads];
+        for (var i = 0; i < pads.Length; i++)
+            pads[i] = Pad(10f + 3f * i, 3f);
+        var walls = new WallData[60];
+        for (var i = 0; i < walls.Length; i++)
+            walls[i] = new WallData(null, new Vector3(11.3f + 5f * i, 8f, 0f), new Vector3(0.6f, 1f, 2f));
+        var predictor = new FlightPredictor(Course(1000f, [Floor(-10f, 500f)], pads, walls), Tuning());
+        // Pad 40 at x 130 and y 3; wall 30's face at x 161, its middle at y 8.
+        var (side, y) = box == "pad" ? (130f, 3f) : (161f, 8f);
+        // Running at 6 in the air, a step pulls the speed to 6.12 and moves the body 0.1224 right, 0.01 down.
+        var body = new CourseBody { Position = new Vector2(side + offset - 0.1224f, y + 0.01f), Velocity = new Vector2(6f, 0f), Floor = -1 };
+
+        var happened = predictor.Step(ref body, FlightPredictor.StepSeconds, out _);
+
+        Assert.Equal(side + offset, body.Position.X, 4);
+        if (box == "pad")
+            Assert.Equal(met ? 1UL << 40 : 0UL, body.PadsTaken);
+        else
+            Assert.Equal(met ? CourseEvent.Blocked : CourseEvent.None, happened);
+    }
 }
