@@ -77,8 +77,8 @@ public sealed class RunSceneSoakTests(ITestOutputHelper output)
             $"  heap after the first minute {first.Heap / 1e3:0.0} KB, at the end {last.Heap / 1e3:0.0} KB ({(double)last.Heap / first.Heap - 1:+0.00%;-0.00%}); lowest {samples.Min(s => s.Heap) / 1e3:0.0} KB, highest {samples.Max(s => s.Heap) / 1e3:0.0} KB"));
 
         Assert.True(last.GameMinutes * 60 >= GameSecondsToRun - 1);
-        // A measurement follows the first end of a scene after each minute; scenes last up to two
-        // minutes and a round of replays one or two more, so some minutes have none of their own.
+        // A measurement follows the first end of a scene or a replay after each minute; scenes last
+        // up to two minutes, so some minutes have none of their own.
         var longestGap = samples.Zip(samples.Skip(1), (a, b) => b.GameMinutes - a.GameMinutes).Max();
         Assert.True(first.GameMinutes < 5 && longestGap < 5, $"measured first at {first.GameMinutes:0.0} min, at most {longestGap:0.0} min apart");
         Assert.True(violations.Count == 0, string.Join("\n", violations.Take(10)));
