@@ -54,4 +54,56 @@ public sealed class VeiledSkyCacheTests
         cache.Forget();
         Assert.True(cache.NeedsDrawing(Aim));
     }
+
+    // Each frame the far layer's slide in pixels, or '-' for a frame without the veil; the uses
+    // expected: S straight, D picture drawn again, P picture shown. The renderer notes every
+    // picture drawn, as here.
+    [Theory]
+    [InlineData("still aim", "12 12 12 12", "SDPP")]
+    [InlineData("sliding a pixel a frame, then still", "12 13 14 15 15 15", "SSSSDP")]
+    [InlineData("a pixel every few frames", "12 12 12 13 13 13", "SDPSDP")]
+    [InlineData("back to the sky the picture holds", "12 12 13 12", "SDSP")]
+    [InlineData("veil off between two aims at one slide", "12 12 - 12 - 13 13", "SDPSD")]
+    [InlineData("veil off, then a new slide", "12 12 - 14 14", "SDSD")]
+    public void Use_DrawsThePictureOnlyOnceTheSkyHeldStillForAFrame(string sequence, string slides, string expected)
+    {
+        var cache = new VeiledSkyCache();
+        var uses = new System.Text.StringBuilder();
+        foreach (var slide in slides.Split(' '))
+        {
+            if (slide == "-")
+            {
+                cache.NotSeen();
+                continue;
+            }
+            var key = Aim with { FarShift = int.Parse(slide, System.Globalization.CultureInfo.InvariantCulture) };
+            var use = cache.Use(key);
+            uses.Append(use switch { VeiledSkyUse.Straight => 'S', VeiledSkyUse.DrawPicture => 'D', _ => 'P' });
+            if (use == VeiledSkyUse.DrawPicture)
+                cache.Drawn(key);
+        }
+        Assert.True(expected == uses.ToString(), $"{sequence}: expected {expected}, got {uses}");
+    }
+
+    [Fact]
+    public void Use_AfterThePictureWasLost_DrawsItAgainOnlyOnceTheSkyHolds()
+    {
+        var cache = new VeiledSkyCache();
+        cache.Use(Aim);
+        cache.Drawn(Aim);
+        cache.Forget();
+        Assert.Equal(VeiledSkyUse.DrawPicture, cache.Use(Aim));
+        cache.NotSeen();
+        Assert.Equal(VeiledSkyUse.Straight, cache.Use(Aim));
+    }
+
+    [Fact]
+    public void Use_VeilStrengthChangingEveryFrame_DrawsStraight()
+    {
+        var cache = new VeiledSkyCache();
+        foreach (var strength in new[] { 0.25f, 0.5f, 0.75f })
+            Assert.Equal(VeiledSkyUse.Straight, cache.Use(Aim with { VeilStrength = strength }));
+        Assert.Equal(VeiledSkyUse.Straight, cache.Use(Aim));
+        Assert.Equal(VeiledSkyUse.DrawPicture, cache.Use(Aim));
+    }
 }

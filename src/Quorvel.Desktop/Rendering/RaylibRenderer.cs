@@ -27,8 +27,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly SlowMotionVeil _veil = new();
     private readonly VeiledSkyPicture _veiledSky = new();
     private readonly PausePanelPainter _pausePanel;
-    // The veil's strength the frame before, to tell a veil easing in or out from a steady one.
-    private float _lastVeilStrength;
+    private bool _veilWarmed;
 
     /// <summary>Needs the open window; <paramref name="fontPath"/> may name a missing file (the built-in font is used then).</summary>
     public RaylibRenderer(GameWindow window, string? fontPath)
@@ -55,41 +54,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var camera = engine.MainCamera;
         if (camera is not null && camera.IsEnabled)
         {
-            var sky = camera.Owner.GetComponent<SkyBackground>();
-            var showsSky = sky is not null && sky.IsEnabled;
-            var timeScale = engine.Clock.TimeScale;
-            // The sky's textures are drawn into before the view and outside the veil's shader.
-            var switched = showsSky && _sky.Prepare(sky!, camera, width, height);
-            var pictured = showsSky && PrepareVeiledSky(sky!, camera, width, height, timeScale, ref switched);
-            if (switched)
-            {
-                _window.BeginView(width, height);
-                ViewBlending.BeginView();
-            }
-            // The sky's far layer covers the whole view opaquely, in both of the ways below.
-            if (showsSky)
-                ViewClear.DepthOnly(camera.Background);
-            else
-                _screen.Clear(camera.Background);
-            if (pictured)
-            {
-                // The far layer is already veiled: drawn as it is before the veil's shader is
-                // bound for the hills and the world.
-                _veiledSky.Draw();
-                _veil.Begin(width, height, timeScale);
-                _sky.Draw(sky!, camera, width, height, farLayer: false);
-            }
-            else
-            {
-                var veiled = _veil.Begin(width, height, timeScale);
-                if (showsSky)
-                    _sky.Draw(sky!, camera, width, height);
-                else if (veiled)
-                    _screen.FillOpaque(width, camera.Background);
-            }
-            GpuSubmit.Now();
-            DrawWorld(engine, camera, width, height);
-            _veil.End(_screen);
+            if (!_veilWarmed)
+                WarmVeil(engine, camera, width, height);
+            DrawSkyAndWorld(engine, camera, width, height, engine.Clock.TimeScale);
         }
         else
         {
@@ -102,24 +69,83 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _window.EndView();
     }
 
+    // The sky and the world, under the veil at the strength for this time scale.
+    private void DrawSkyAndWorld(GameEngine engine, Camera camera, int width, int height, float timeScale)
+    {
+        var sky = camera.Owner.GetComponent<SkyBackground>();
+        var showsSky = sky is not null && sky.IsEnabled;
+        // The sky's textures are drawn into before the view and outside the veil's shader.
+        var switched = showsSky && _sky.Prepare(sky!, camera, width, height);
+        var pictured = showsSky && PrepareVeiledSky(sky!, camera, width, height, timeScale, ref switched);
+        if (switched)
+        {
+            _window.BeginView(width, height);
+            ViewBlending.BeginView();
+        }
+        // The sky's far layer covers the whole view opaquely, in both of the ways below.
+        if (showsSky)
+            ViewClear.DepthOnly(camera.Background);
+        else
+            _screen.Clear(camera.Background);
+        if (pictured)
+        {
+            // The far layer is already veiled: drawn as it is before the veil's shader is
+            // bound for the hills and the world.
+            _veiledSky.Draw();
+            _veil.Begin(width, height, timeScale);
+            _sky.Draw(sky!, camera, width, height, farLayer: false);
+        }
+        else
+        {
+            var veiled = _veil.Begin(width, height, timeScale);
+            if (showsSky)
+                _sky.Draw(sky!, camera, width, height);
+            else if (veiled)
+                _screen.FillOpaque(width, camera.Background);
+        }
+        GpuSubmit.Now();
+        DrawWorld(engine, camera, width, height);
+        _veil.End(_screen);
+    }
+
+    // The software renderer compiles a shader anew for each combination of state and target it
+    // is first drawn with: the first two frames of the first aim (the sky drawn straight through
+    // the veil, then its picture made) each cost 5 to 20 milliseconds more than later ones. So
+    // before the first frame is drawn, its sky and world are drawn twice under the full veil,
+    // then drawn over as usual: the frame covers every pixel opaquely and clears depth, so it
+    // looks the same, and the compiling is part of the start.
+    private void WarmVeil(GameEngine engine, Camera camera, int width, int height)
+    {
+        _veilWarmed = true;
+        for (var i = 0; i < 2; i++)
+            DrawSkyAndWorld(engine, camera, width, height, SlowMotionVeil.FullStrengthScale);
+    }
+
     // While the veil's shader is on and the far layer shows from its texture, that layer with
     // the veil over it is kept as one picture of the view, drawn again only when it changed
     // (switching the drawing target then). In the game the clouds slide a pixel every few
-    // dozen frames of an aim, where the hills, drawn over it through the veil's shader each
-    // frame, slide every few. While the veil eases in or out its strength changes every frame,
-    // and a picture drawn for one frame only costs a second full-view pass and a wait for the
-    // rasteriser at the switch back: the sky is then drawn straight through the veil's shader.
-    // False when the sky is to be drawn as usual.
+    // dozen frames of a still aim, where the hills, drawn over it through the veil's shader each
+    // frame, slide every few. While the veil eases in or out, or the camera still carries the
+    // clouds along by a pixel or more a frame (a big window, an aim begun at speed), the sky
+    // changes every frame, and a picture drawn for one frame only costs a second full-view pass
+    // and a wait for the rasteriser at the switch back: the sky is drawn straight through the
+    // veil's shader until it holds still for a frame. False when the sky is to be drawn as usual.
     private bool PrepareVeiledSky(SkyBackground sky, Camera camera, int width, int height, float timeScale, ref bool switched)
     {
         var strength = SlowMotionVeil.Strength(timeScale);
-        var easing = strength != _lastVeilStrength;
-        _lastVeilStrength = strength;
-        if (easing || strength <= 0f || !_veil.HasShader || !_sky.TryGetFarTextureState(sky, camera, width, height, out var drawing, out var shift))
+        if (strength <= 0f || !_veil.HasShader || !_sky.TryGetFarTextureState(sky, camera, width, height, out var drawing, out var shift))
+        {
+            _veiledSky.NotSeen();
             return false;
+        }
         var key = new VeiledSkyKey(drawing, shift, width, height, strength);
-        if (!_veiledSky.NeedsDrawing(key))
-            return true;
+        switch (_veiledSky.Use(key))
+        {
+            case VeiledSkyUse.ShowPicture:
+                return true;
+            case VeiledSkyUse.Straight:
+                return false;
+        }
         if (!_veiledSky.BeginDrawing(width, height))
             return false;
         switched = true;

@@ -9,7 +9,7 @@ namespace Quorvel.Desktop.Rendering;
 /// few dozen frames of an aim, so instead of drawing it through the veil's shader every frame (a
 /// software renderer pays for that shader on every pixel of the view) the picture is drawn as
 /// one opaque quad with raylib's own shader. It is drawn again only when its
-/// <see cref="VeiledSkyKey"/> changes (<see cref="VeiledSkyCache"/>).
+/// <see cref="VeiledSkyKey"/> changes and then holds for a frame (<see cref="VeiledSkyCache"/>).
 /// </summary>
 public sealed class VeiledSkyPicture : IDisposable
 {
@@ -20,8 +20,11 @@ public sealed class VeiledSkyPicture : IDisposable
     private int _failedWidth = -1;
     private int _failedHeight = -1;
 
-    /// <summary>True when the picture does not show <paramref name="key"/>.</summary>
-    public bool NeedsDrawing(in VeiledSkyKey key) => _cache.NeedsDrawing(key);
+    /// <summary>How this frame shows the sky of <paramref name="key"/> (<see cref="VeiledSkyCache.Use"/>); call once a frame while the veil is on.</summary>
+    public VeiledSkyUse Use(in VeiledSkyKey key) => _cache.Use(key);
+
+    /// <summary>Notes a frame without the veiled sky.</summary>
+    public void NotSeen() => _cache.NotSeen();
 
     /// <summary>
     /// Starts drawing the picture for a view of the given size in pixels, with the view's blending;
