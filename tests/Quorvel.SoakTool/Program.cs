@@ -40,7 +40,7 @@ public static class Program
         output.WriteLine("levels " + string.Join(' ', soak.LevelRuns));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peaks {soak.PeakSoundSources} {soak.PeakTweens} {soak.PeakDeferred} {soak.PeakRoutines}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"restarts {soak.Restarts} {soak.Wins} {soak.Losses} {soak.FewestObjectsAfterRestart} {soak.MostObjectsAfterRestart}"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"replays {soak.Replays} {soak.ReplayWins} {soak.SceneReplays} {soak.SceneReplayWins} {(long)Math.Ceiling(soak.LongestReplayRound)}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"replays {soak.Replays} {soak.ReplayWins} {soak.SceneReplays} {soak.SceneReplayWins}"));
         var (taps, took, clicks) = (soak.ButtonTaps, soak.TapsTookEffect, soak.ButtonClicks);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"buttons {taps[0]} {took[0]} {clicks[0]} {taps[1]} {took[1]} {clicks[1]} {taps[2]} {took[2]} {clicks[2]}"));

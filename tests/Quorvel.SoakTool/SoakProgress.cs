@@ -47,9 +47,6 @@ public sealed class SoakProgress(Random random, RandomPointer pointer, int level
     /// <inheritdoc cref="Replays"/>
     public int ReplayWins { get; set; }
 
-    /// <summary>Game seconds of the longest round of every level's stored replays.</summary>
-    public double LongestReplayRound { get; set; }
-
     public int Losses { get; set; }
 
     /// <summary>Each level's stored winning replay by level index (none where it has none), for the soak's own scene.</summary>

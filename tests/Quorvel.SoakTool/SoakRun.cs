@@ -21,8 +21,8 @@ namespace Quorvel.SoakTool;
 /// hour, not only the level the random player is stuck on; the first round and the first attempt
 /// also meet every level's and screen's code before the first measurement.
 /// <para>
-/// Measuring: at the first end of an attempt after each minute of game time (and once more after
-/// the last), the program is started afresh on an empty data directory of its own, its start
+/// Measuring: at the first end of an attempt or of a replay after each minute of game time (and
+/// once more after the last; the first round of replays, a warm-up, is no game time), the program is started afresh on an empty data directory of its own, its start
 /// button tapped, left alone for 3 s and measured: scene objects, managed heap after a full collection (less the
 /// runtime's own cast cache, which is reported apart: see <see cref="RuntimeCastCache"/>),
 /// pooled sound sources, live tweens, deferred operations and routines. That start is the same every time
@@ -76,14 +76,7 @@ public static class SoakRun
             {
                 if (soak.Attempts % AttemptsBetweenReplays == 0)
                     PlayReplays(replays, soak);
-                // Not before the first attempt: it meets the code of the soak scene's screens and
-                // buttons, which the replays alone do not, before the level is first taken.
-                if (soak.Attempts > 0 && soak.EarlierAttempts >= soak.NextSample)
-                {
-                    MeasureFreshStart(soak);
-                    while (soak.NextSample <= soak.EarlierAttempts)
-                        soak.NextSample += SampleEverySeconds;
-                }
+                MeasureWhenDue(soak);
                 PlayAttempt(data, soak);
             }
             MeasureFreshStart(soak);
@@ -124,25 +117,45 @@ public static class SoakRun
         return scripts;
     }
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
     private static void PlayReplays(List<string> replays, SoakProgress soak)
     {
-        const float frameSeconds = 1f / 60f;
-        var roundStart = soak.EarlierAttempts;
         foreach (var file in replays)
         {
-            // Content of its own, as a replay process would load: the tuning's sounds remember
-            // the pooled source they last played on, so content kept across scenes keeps the
-            // last scene alive through them (about 470 KB).
-            var played = AttemptRunner.Run(LoadContent(), PointerScript.Load(file, 540, 960), new AttemptRunOptions { FrameSeconds = frameSeconds });
-            soak.Replays++;
-            if (played.Outcome == AttemptOutcome.Won)
-                soak.ReplayWins++;
-            soak.LevelRuns[played.LevelIndex]++;
-            // About the game time it ran: its frames, or the script's when it ran on past the outcome.
-            soak.EarlierAttempts += Math.Max(played.Frames, played.ScriptFrames) * frameSeconds;
+            PlayReplay(file, soak);
+            // The first round warms every level's code up before anything is measured, so it is
+            // no soak time; a later round, as long as several minutes with many long levels, is
+            // measured within, as attempts are, once the replay's frame has let go of its scene.
+            if (soak.Attempts > 0)
+                MeasureWhenDue(soak);
         }
-        soak.LongestReplayRound = Math.Max(soak.LongestReplayRound, soak.EarlierAttempts - roundStart);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void PlayReplay(string file, SoakProgress soak)
+    {
+        const float frameSeconds = 1f / 60f;
+        // Content of its own, as a replay process would load: the tuning's sounds remember
+        // the pooled source they last played on, so content kept across scenes keeps the
+        // last scene alive through them (about 470 KB).
+        var played = AttemptRunner.Run(LoadContent(), PointerScript.Load(file, 540, 960), new AttemptRunOptions { FrameSeconds = frameSeconds });
+        soak.Replays++;
+        if (played.Outcome == AttemptOutcome.Won)
+            soak.ReplayWins++;
+        soak.LevelRuns[played.LevelIndex]++;
+        // About the game time it ran: its frames, or the script's when it ran on past the outcome.
+        if (soak.Attempts > 0)
+            soak.EarlierAttempts += Math.Max(played.Frames, played.ScriptFrames) * frameSeconds;
+    }
+
+    private static void MeasureWhenDue(SoakProgress soak)
+    {
+        // Not before the first attempt: it meets the code of the soak scene's screens and
+        // buttons, which the replays alone do not, before the level is first taken.
+        if (soak.Attempts == 0 || soak.EarlierAttempts < soak.NextSample)
+            return;
+        MeasureFreshStart(soak);
+        while (soak.NextSample <= soak.EarlierAttempts)
+            soak.NextSample += SampleEverySeconds;
     }
 
     // A new start of the program on the data directory.

@@ -71,7 +71,7 @@ public sealed partial class ContentCommandProcessTests
         var result = Quorvel(dir, "content", "check");
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}:\n{result.AllText}");
-        Assert.EndsWith("tuning.json and 16 level files are valid", result.Output.TrimEnd('\n'));
+        Assert.EndsWith("tuning.json and 24 level files are valid", result.Output.TrimEnd('\n'));
     }
 
     [Fact]

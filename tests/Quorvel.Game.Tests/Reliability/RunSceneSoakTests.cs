@@ -77,13 +77,10 @@ public sealed class RunSceneSoakTests(ITestOutputHelper output)
             $"  heap after the first minute {first.Heap / 1e3:0.0} KB, at the end {last.Heap / 1e3:0.0} KB ({(double)last.Heap / first.Heap - 1:+0.00%;-0.00%}); lowest {samples.Min(s => s.Heap) / 1e3:0.0} KB, highest {samples.Max(s => s.Heap) / 1e3:0.0} KB"));
 
         Assert.True(last.GameMinutes * 60 >= GameSecondsToRun - 1);
-        // A measurement follows the first end of a scene after each minute; scenes last up to two
-        // minutes and a round of every level's replays as long as they run together (at least two
-        // minutes allowed), so some minutes have none of their own.
+        // A measurement follows the first end of a scene or a replay after each minute; scenes last
+        // up to two minutes, so some minutes have none of their own.
         var longestGap = samples.Zip(samples.Skip(1), (a, b) => b.GameMinutes - a.GameMinutes).Max();
-        var apart = 3 + Math.Max(2, replays[4] / 60.0);
-        Assert.True(first.GameMinutes < apart && longestGap < apart,
-            $"measured first at {first.GameMinutes:0.0} min, at most {longestGap:0.0} min apart, with a round of replays of {replays[4] / 60.0:0.0} min");
+        Assert.True(first.GameMinutes < 5 && longestGap < 5, $"measured first at {first.GameMinutes:0.0} min, at most {longestGap:0.0} min apart");
         Assert.True(violations.Count == 0, string.Join("\n", violations.Take(10)));
         Assert.True(done[4] > 100, "the soak hardly exercised the aim");
         Assert.True(restarts[0] > 100, "the soak hardly exercised the restart");

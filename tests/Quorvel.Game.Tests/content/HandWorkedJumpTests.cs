@@ -9,8 +9,8 @@ namespace Prototype.Quorvel.Tests.Content;
 /// would, through the pointer: watching the character, pressing a little before the release
 /// point, dragging back by the jump's share of the joystick at its angle, and letting go once
 /// the character is at the middle of the release window the table gives. The levels whose
-/// second jump is made in the air (05-air, 08-gauntlet, 09-crossing, 12-updraft and 14 to 16) are
-/// left to their stored wins.
+/// second jump is made in the air (05-air, 08-gauntlet, 09-crossing, 12-updraft, 14 to 16 and the
+/// long levels of the third act with wide pits) are left to their stored wins.
 /// </summary>
 public sealed class HandWorkedJumpTests
 {
@@ -30,6 +30,9 @@ public sealed class HandWorkedJumpTests
         { "10-ramparts", [(9.2f, 0.8f, 55f), (22.4f, 1f, 70f), (33.7f, 1f, 70f), (41.1f, 0.8f, 55f), (49.6f, 1f, 70f), (62.1f, 1f, 70f), (76.4f, 1f, 70f), (86.5f, 0.8f, 55f)] },
         { "11-stepping-stones", [(7f, 1f, 70f), (14.1f, 1f, 70f), (26.5f, 1f, 70f), (35.8f, 1f, 70f), (42.85f, 0.8f, 55f), (47.8f, 1f, 70f), (60.1f, 1f, 70f), (69.5f, 0.8f, 55f)] },
         { "13-battlements", [(9.1f, 1f, 70f), (20.3f, 1f, 75f), (31.6f, 1f, 70f), (42.8f, 1f, 75f), (54.6f, 1f, 70f), (65.4f, 1f, 70f), (77.3f, 1f, 75f), (89f, 0.8f, 55f)] },
+        { "20-toll", [(8.8f, 1f, 75f), (18.8f, 1f, 75f), (28.8f, 1f, 75f), (39.4f, 1f, 70f), (54.3f, 1f, 75f), (64.1f, 1f, 70f), (75.3f, 1f, 75f), (85.3f, 1f, 75f), (95.4f, 1f, 70f), (107.5f, 0.8f, 55f)] },
+        { "21-ramparts", [(8.6f, 1f, 70f), (19.6f, 1f, 70f), (31.4f, 1f, 70f), (45.7f, 1f, 70f), (57.1f, 1f, 70f), (68.9f, 1f, 70f), (83.2f, 0.8f, 55f), (88.6f, 1f, 70f), (99.1f, 1f, 70f), (110.1f, 1f, 70f), (121f, 0.8f, 55f)] },
+        { "23-summit", [(8.8f, 1f, 75f), (18.6f, 1f, 70f), (29.8f, 1f, 75f), (39.6f, 1f, 70f), (50.9f, 1f, 70f), (64.3f, 1f, 75f), (74.1f, 1f, 70f), (85.3f, 1f, 75f), (95.1f, 1f, 70f), (106f, 0.8f, 55f)] },
     };
 
     [Theory]

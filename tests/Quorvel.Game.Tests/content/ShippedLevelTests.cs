@@ -27,6 +27,18 @@ public sealed class ShippedLevelTests
         }
     }
 
+    /// <summary>The first act's eight levels are short lessons; the levels after them are long runs.</summary>
+    public static TheoryData<int> LevelsAfterTheFirstAct
+    {
+        get
+        {
+            var data = new TheoryData<int>();
+            for (var i = 8; i < s_content.Levels.Count; i++)
+                data.Add(i);
+            return data;
+        }
+    }
+
     private static float Left(FloorData f) => f.Position.X - f.Size.X * 0.5f;
 
     private static float Right(FloorData f) => f.Position.X + f.Size.X * 0.5f;
@@ -45,9 +57,9 @@ public sealed class ShippedLevelTests
         Pits(level).Any(p => MathF.Abs(Right(p) - Left(wall)) < Tolerance);
 
     [Fact]
-    public void SixteenLevels_AreShipped_AndNoneIsLeftInDrafts()
+    public void TwentyFourLevels_AreShipped_AndNoneIsLeftInDrafts()
     {
-        Assert.Equal(16, s_content.Levels.Count);
+        Assert.Equal(24, s_content.Levels.Count);
         var drafts = Path.Combine(ContentDirectory.Locate(null), "drafts");
         Assert.False(Directory.Exists(drafts) && Directory.GetFiles(drafts, "*.json").Length > 0, $"levels are still waiting in {drafts}");
     }
@@ -126,13 +138,13 @@ public sealed class ShippedLevelTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void EveryPitWiderThanTheLongestJump_HasAPadHangingOverItForASecondJump(int index)
+    public void EveryPitWiderThanTheLongestJump_HasAPadOverItForASecondJumpInTheAir(int index)
     {
         var level = s_content.Levels[index];
         foreach (var pit in Pits(level).Where(p => p.Size.X > LongestJump))
         {
             Assert.True(level.JumpPads.Any(p => Left(pit) < p.Position.X && p.Position.X < Right(pit) && p.Position.Y > 2f),
-                $"{level.File}: the pit at x = {Left(pit)} is {pit.Size.X} wide, more than one jump, with no pad over it");
+                $"{level.File}: the pit {Left(pit)}–{Right(pit)} is wider than any jump ({LongestJump}) and has no pad over it");
         }
     }
 
@@ -159,6 +171,28 @@ public sealed class ShippedLevelTests
             };
             Assert.True(ideas.Count(i => i) >= 2, $"{level.File} holds only {ideas.Count(i => i)} of the first act's ideas");
         }
+    }
+
+    [Fact]
+    public void EveryWallOutsideTheWallLesson_StandsOnAPitsFarEdge()
+    {
+        // A wall on open floor bounces a run with no batoot left for ever; on a pit's far edge the bounce drops it into the pit.
+        var levels = s_content.Levels.Where(l => l.File != "levels/03-wall.json").ToList();
+        Assert.All(levels, l => Assert.All(l.Walls, w => Assert.True(OnAPitsFarEdge(l, w), $"{l.File}: the wall at x = {Left(w)} stands on open floor")));
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsAfterTheFirstAct))]
+    public void LevelsAfterTheFirstAct_RunSixtyToAHundredAndFiftyUnits_FromAStartFloorReachingTen(int index)
+    {
+        // Ten to twenty-five seconds of running at 6 units/s.
+        var level = s_content.Levels[index];
+        var start = s_content.PlayerStart;
+        Assert.InRange(level.LevelDistanceTotal - start.X, 60f, 150f);
+        // The run's speed settles on the start floor before anything is in its way.
+        var floor = Assert.Single(level.Floors, f => Left(f) < start.X && start.X < Right(f));
+        Assert.True(Right(floor) >= 10f, $"{level.File}: the start floor ends at x = {Right(floor)}");
+        Assert.Contains(level.JumpPads, p => start.X < p.Position.X && p.Position.X < Right(floor) && p.Position.Y < 2f);
     }
 
     [Fact]
