@@ -20,8 +20,8 @@ public sealed class CarefulPlayer
     public const int HoldFrames = 6;
 
     /// <summary>
-    /// The errors of one jump, one standard deviation each: the press 3 frames (50 ms) early or late,
-    /// the angle 4°, the drag's length 6% of the joystick's reach (about 4 pixels at 540 wide).
+    /// The errors of one jump, one standard deviation each: the press 4 frames (67 ms) early or late,
+    /// the angle 7°, the drag's length 0.1 of the joystick's reach (about 6 pixels at 540 wide).
     /// </summary>
     public static readonly AimSpread Spread = new(4f, 7f, 0.1f);
 

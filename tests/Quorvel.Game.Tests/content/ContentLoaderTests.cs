@@ -349,7 +349,7 @@ public sealed class ContentLoaderTests
         Assert.Equal(
             new[] { "01-run", "02-pit", "03-wall", "04-stones", "05-air", "06-ledge", "07-high", "08-gauntlet",
                 "09-crossing", "10-ramparts", "11-stepping-stones", "12-updraft", "13-battlements", "14-causeway", "15-skyline", "16-long-way",
-                "17-relay", "18-causeway", "19-skyway", "20-toll", "21-ramparts", "22-islands", "23-summit", "24-odyssey" },
+                "17-relay", "18-flagstones", "19-skyway", "20-toll", "21-bastions", "22-islands", "23-summit", "24-odyssey" },
             loaded.Levels.Select(l => Path.GetFileNameWithoutExtension(l.File)));
         Assert.All(loaded.Levels, l => Assert.Equal((ComponentGUID.IdSourceType.Random, l.Identifier.RandomId), (l.Identifier.SourceType, l.Id)));
         Assert.Equal(loaded.Levels.Count, loaded.Levels.Select(l => l.Id).Distinct().Count());
